@@ -86,3 +86,8 @@ public sealed class MemoryPreferenceStoreTests : PreferenceStoreContractTests
 {
     private protected override IPreferenceStore CreateStore() => new MemoryPreferenceStore();
 }
+
+public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContractTests
+{
+    private protected override IPreferenceStore CreateStore() => SqlitePreferenceStore.Open(Folder.File(PreferenceStores.FileName));
+}
