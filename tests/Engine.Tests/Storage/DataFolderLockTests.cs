@@ -24,6 +24,19 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void TheLockOfAKilledProcessIsGranted()
+    {
+        using var writer = PrefsWriterProcess.Start(folder.Path, flushEvery: 1000);
+        writer.WaitUntilLocked();
+
+        Assert.False(DataFolderLock.TryAcquire(folder.Path, out _, out _));
+
+        writer.Kill();
+        Assert.True(DataFolderLock.TryAcquire(folder.Path, out var mine, out _));
+        mine.Dispose();
+    }
+
+    [Fact]
     public void AFolderThatCannotHoldALockIsGrantedWithAnError()
     {
         File.WriteAllText(folder.File("not-a-folder"), "");
