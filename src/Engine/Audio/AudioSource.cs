@@ -25,7 +25,7 @@ public sealed class AudioSource : Component
 
     public void Stop() => World.Audio.Backend.Stop(voice);
 
-    protected internal override void OnCreated() => voice = World.Audio.NewVoice();
+    protected override void OnCreated() => voice = World.Audio.NewVoice();
 
-    protected internal override void OnDestroyed() => Stop();
+    protected override void OnDestroyed() => Stop();
 }

@@ -42,47 +42,47 @@ public abstract class Component
     internal long Serial { get; set; }
 
     /// <summary>Fires once, at once when the component is added.</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
     /// <summary>Fires when the component becomes enabled with its object active.</summary>
-    protected internal virtual void OnEnabled()
+    protected virtual void OnEnabled()
     {
     }
 
     /// <summary>Fires once, in the frame after creation, before that frame's every-frame calls.</summary>
-    protected internal virtual void OnFirstFrame()
+    protected virtual void OnFirstFrame()
     {
     }
 
     /// <summary>Fires every frame while active and enabled.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Fires every frame after sequences and tweens have stepped.</summary>
-    protected internal virtual void OnLateFrame()
+    protected virtual void OnLateFrame()
     {
     }
 
     /// <summary>Fires when the component stops being enabled with its object active.</summary>
-    protected internal virtual void OnDisabled()
+    protected virtual void OnDisabled()
     {
     }
 
     /// <summary>Fires once, when the component or its object is destroyed.</summary>
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>Fires when the app is sent to the background (true) or restored (false).</summary>
-    protected internal virtual void OnAppPause(bool paused)
+    protected virtual void OnAppPause(bool paused)
     {
     }
 
     /// <summary>Fires when the app's window gains (true) or loses (false) focus.</summary>
-    protected internal virtual void OnAppFocus(bool focused)
+    protected virtual void OnAppFocus(bool focused)
     {
     }
 
@@ -94,6 +94,12 @@ public abstract class Component
     public void StopAllSequences() => World.Sequences.StopAll(this);
 
     public void Destroy() => World.Objects.DestroyComponent(this);
+
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallFrame() => OnFrame();
+    internal void CallLateFrame() => OnLateFrame();
+    internal void CallAppPause(bool paused) => OnAppPause(paused);
+    internal void CallAppFocus(bool focused) => OnAppFocus(focused);
 
     internal void Attach(SceneObject sceneObject)
     {

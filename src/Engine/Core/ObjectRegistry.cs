@@ -184,7 +184,7 @@ public sealed class ObjectRegistry
             }
 
             c.Started = true;
-            Guard(c, static x => x.OnFirstFrame());
+            Guard(c, static x => x.CallFirstFrame());
         }
 
         // Anything added while first-frame calls ran stays queued for the next frame.
@@ -197,9 +197,9 @@ public sealed class ObjectRegistry
         Array.Clear(snapshot, 0, count);
     }
 
-    internal void RunFrame() => CallStarted(static c => c.OnFrame());
+    internal void RunFrame() => CallStarted(static c => c.CallFrame());
 
-    internal void RunLateFrame() => CallStarted(static c => c.OnLateFrame());
+    internal void RunLateFrame() => CallStarted(static c => c.CallLateFrame());
 
     internal void SendPause(bool paused)
     {
@@ -209,7 +209,7 @@ public sealed class ObjectRegistry
             var c = snapshot[i];
             if (c.IsActiveAndEnabled)
             {
-                Guard(c, paused ? static x => x.OnAppPause(true) : static x => x.OnAppPause(false));
+                Guard(c, paused ? static x => x.CallAppPause(true) : static x => x.CallAppPause(false));
             }
         }
 
@@ -224,7 +224,7 @@ public sealed class ObjectRegistry
             var c = snapshot[i];
             if (c.IsActiveAndEnabled)
             {
-                Guard(c, focused ? static x => x.OnAppFocus(true) : static x => x.OnAppFocus(false));
+                Guard(c, focused ? static x => x.CallAppFocus(true) : static x => x.CallAppFocus(false));
             }
         }
 

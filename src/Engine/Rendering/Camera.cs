@@ -19,12 +19,12 @@ public sealed class Camera : Component
 
     public Vector2 WorldToScreen(Vector2 world) => View().ToScreen(world);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         World.MainCamera ??= this;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (World.MainCamera == this)
         {

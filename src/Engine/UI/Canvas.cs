@@ -17,7 +17,7 @@ public sealed class Canvas : Component
     /// <summary>Pixels per reference unit this frame.</summary>
     public float ScaleFactor => MathF.Min(World.Screen.Width / ReferenceWidth, World.Screen.Height / ReferenceHeight);
 
-    protected internal override void OnCreated() => World.UI.AddCanvas(this);
+    protected override void OnCreated() => World.UI.AddCanvas(this);
 
-    protected internal override void OnDestroyed() => World.UI.RemoveCanvas(this);
+    protected override void OnDestroyed() => World.UI.RemoveCanvas(this);
 }
