@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
@@ -59,6 +60,13 @@ public static class GameApp
             return ExitCodes.NoDisplay;
         }
 
+        // Read at start so that a broken file is reported before the window opens.
+        AppSettings.Load(options.SettingsFile);
+        if (options.DeveloperTools)
+        {
+            Log.Info("Developer tools on");
+        }
+
         if (options.Reset)
         {
             DataFolder.ResetStoredData(options.DataFolder);
@@ -78,6 +86,8 @@ public static class GameApp
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => QuitOn(c, world, "SIGHUP"));
 
         world.Scenes.LoadImmediately(new MainSceneBuilder());
+        loop.RunFrame();
+        Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
         loop.Run();
         Log.Info("Qubo exited cleanly");
         return ExitCodes.Ok;
