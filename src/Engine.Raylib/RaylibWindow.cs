@@ -26,7 +26,7 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // Without always-run the native loop blocks while minimised and the game never hears of it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
