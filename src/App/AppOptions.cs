@@ -1,0 +1,21 @@
+namespace Qubo.App;
+
+/// <summary>What the command line asked of one run of the game.</summary>
+public sealed record AppOptions
+{
+    public required string DataFolder { get; init; }
+
+    public string? SettingsFile { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool FullScreen { get; init; }
+
+    public bool DeveloperTools { get; init; }
+
+    public bool Reset { get; init; }
+}

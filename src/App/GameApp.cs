@@ -1,0 +1,91 @@
+using System.Runtime.InteropServices;
+using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
+using Qubo.Engine.Loop;
+using Qubo.Engine.RaylibBackend;
+using Qubo.Engine.Storage;
+using Qubo.Engine.Timing;
+using Qubo.Game.Flow;
+
+namespace Qubo.App;
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failed = 1;
+    public const int NoDisplay = 2;
+    public const int AlreadyRunning = 3;
+    public const int DataFolderUnusable = 4;
+}
+
+/// <summary>One run of the game in its window, from the data folder's lock to the last log line.</summary>
+public static class GameApp
+{
+    public static int Run(AppOptions options)
+    {
+        if (!DataFolder.Prepare(options.DataFolder, out var reason))
+        {
+            Console.Error.WriteLine($"Qubo cannot use the data folder {options.DataFolder}: {reason}");
+            return ExitCodes.DataFolderUnusable;
+        }
+
+        if (!DataFolderLock.TryAcquire(options.DataFolder, out var folderLock, out var lockMessage))
+        {
+            Console.Error.WriteLine(lockMessage);
+            return ExitCodes.AlreadyRunning;
+        }
+
+        using (folderLock)
+        {
+            Log.OpenFile(Path.Combine(options.DataFolder, DataFolder.LogFileName));
+            try
+            {
+                return RunLocked(options);
+            }
+            finally
+            {
+                Log.CloseFile();
+            }
+        }
+    }
+
+    private static int RunLocked(AppOptions options)
+    {
+        Log.Info($"Qubo started (data folder {options.DataFolder})");
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            Log.Error(why);
+            Console.Error.WriteLine($"Qubo cannot open its window: {why}");
+            return ExitCodes.NoDisplay;
+        }
+
+        if (options.Reset)
+        {
+            DataFolder.ResetStoredData(options.DataFolder);
+            Log.Info("Stored data reset");
+        }
+
+        using var prefs = Preferences.Open(options.DataFolder);
+        Log.Info($"Preferences loaded: {prefs.Snapshot().Count} entries");
+
+        var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
+        var world = new GameWorld(new StopwatchClock(), prefs, window.Audio, seed: options.Seed);
+        var loop = new GameLoop(world, window);
+
+        // Signals end the game the way the close button does: through the loop's quit path.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, world, "SIGTERM"));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, world, "SIGINT"));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => QuitOn(c, world, "SIGHUP"));
+
+        world.Scenes.LoadImmediately(new MainSceneBuilder());
+        loop.Run();
+        Log.Info("Qubo exited cleanly");
+        return ExitCodes.Ok;
+    }
+
+    private static void QuitOn(PosixSignalContext context, GameWorld world, string name)
+    {
+        context.Cancel = true;
+        world.Quit(name);
+    }
+}

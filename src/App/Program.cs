@@ -1,0 +1,49 @@
+using System.CommandLine;
+using Qubo.App;
+
+var dataDir = new Option<string>("--data-dir")
+{
+    Description = "The folder for stored games, preferences and logs (default: the per-user data folder)",
+    Recursive = true,
+    DefaultValueFactory = _ => DataFolder.Default(),
+};
+var settings = new Option<string?>("--settings") { Description = "A JSON settings file (keys, identifiers, addresses)" };
+var seed = new Option<int?>("--seed") { Description = "Seed for the random source, so a game replays exactly" };
+var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
+var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
+var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
+var devTools = new Option<bool>("--dev-tools") { Description = "Turn on the developer tools" };
+var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
+
+var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
+{
+    dataDir, settings, seed, width, height, fullScreen, devTools, reset,
+};
+root.SetAction(parse =>
+{
+    var w = parse.GetValue(width);
+    var h = parse.GetValue(height);
+    if (w < 200 || h < 200 || w > 16384 || h > 16384)
+    {
+        Console.Error.WriteLine("window size must be between 200 and 16384 pixels a side");
+        return ExitCodes.Failed;
+    }
+
+    return GameApp.Run(new AppOptions
+    {
+        DataFolder = Path.GetFullPath(parse.GetValue(dataDir)!),
+        SettingsFile = parse.GetValue(settings),
+        Seed = parse.GetValue(seed),
+        Width = w,
+        Height = h,
+        FullScreen = parse.GetValue(fullScreen),
+        DeveloperTools = parse.GetValue(devTools),
+        Reset = parse.GetValue(reset),
+    });
+});
+
+var prefs = new Command("prefs", "Print the stored preferences of a data folder, one JSON object per line");
+prefs.SetAction(parse => PrefsCommand.Run(Path.GetFullPath(parse.GetValue(dataDir)!), Console.Out));
+root.Subcommands.Add(prefs);
+
+return root.Parse(args).Invoke();

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Qubo.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Qubo.Engine.Core.Color;
+using EngineTexture = Qubo.Engine.Rendering.Texture;
+using NativeColor = Raylib_cs.Color;
+
+namespace Qubo.Engine.RaylibBackend;
+
+/// <summary>Draws a frame's commands into the letter-boxed viewport and keeps the GPU copies of textures current.</summary>
+internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
+{
+    private const float TextSpacing = 0f;
+    private readonly List<Texture2D> uploaded = [];
+
+    public void Draw(DrawList frame, Rectangle viewport)
+    {
+        var offset = new Vector2(viewport.X, viewport.Y);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToNative(Darken(frame.ClearColor)));
+        Raylib.DrawRectangleRec(viewport, ToNative(frame.ClearColor));
+        Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
+        foreach (ref readonly var c in frame.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(c, offset);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(c, offset);
+                    break;
+                case DrawKind.Mesh:
+                    DrawMesh(c, offset);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c, offset);
+                    break;
+            }
+        }
+
+        Raylib.EndScissorMode();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in uploaded)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        uploaded.Clear();
+    }
+
+    private void DrawSprite(in DrawCommand c, Vector2 offset)
+    {
+        var texture = Upload(c.Texture!);
+        var src = new Rectangle(c.Source.X, c.Source.Y, c.Size.X < 0 ? -c.Source.Width : c.Source.Width, c.Size.Y < 0 ? -c.Source.Height : c.Source.Height);
+        var size = Vector2.Abs(c.Size);
+        var dest = new Rectangle(c.Center.X + offset.X, c.Center.Y + offset.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(texture, src, dest, size / 2f, c.RotationDegrees, ToNative(c.Color));
+    }
+
+    private static void DrawRect(in DrawCommand c, Vector2 offset)
+    {
+        var rect = new Rectangle(c.Bounds.X + offset.X, c.Bounds.Y + offset.Y, c.Bounds.Width, c.Bounds.Height);
+        var color = ToNative(c.Color);
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        if (c.CornerRadius > 0f && shortSide > 0f)
+        {
+            Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * c.CornerRadius / shortSide, 0f, 1f), 8, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, color);
+        }
+    }
+
+    private static void DrawMesh(in DrawCommand c, Vector2 offset)
+    {
+        var mesh = c.Mesh!;
+        var vertices = mesh.Vertices;
+        var colors = mesh.Colors;
+        var triangles = mesh.Triangles;
+        var transform = c.Transform * Matrix3x2.CreateTranslation(offset);
+        // Culling applies when the batch is drawn, so the batch is drawn on either side of the mesh:
+        // mesh triangles face either way once world y is flipped onto the screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            var index = triangles[i];
+            var color = (colors.Length > index ? colors[index] : EngineColor.White) * c.Color;
+            var p = Vector2.Transform(vertices[index], transform);
+            Rlgl.Color4ub(ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A));
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawText(in DrawCommand c, Vector2 offset)
+    {
+        var size = Raylib.MeasureTextEx(font, c.Text!, c.FontSizePixels, TextSpacing);
+        var b = c.Bounds;
+        var x = c.Align switch
+        {
+            TextAlign.Left => b.X,
+            TextAlign.Right => b.X + b.Width - size.X,
+            _ => b.X + ((b.Width - size.X) / 2f),
+        };
+        var y = c.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => b.Y,
+            TextVerticalAlign.Bottom => b.Y + b.Height - size.Y,
+            _ => b.Y + ((b.Height - size.Y) / 2f),
+        };
+        Raylib.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x + offset.X), MathF.Round(y + offset.Y)), c.FontSizePixels, TextSpacing, ToNative(c.Color));
+    }
+
+    private Texture2D Upload(EngineTexture texture)
+    {
+        if (texture.BackendHandle is Texture2D existing && texture.UploadedVersion == texture.Version)
+        {
+            return existing;
+        }
+
+        Texture2D native;
+        if (texture.BackendHandle is Texture2D reuse)
+        {
+            native = reuse;
+        }
+        else
+        {
+            var image = Raylib.GenImageColor(texture.Width, texture.Height, NativeColor.Blank);
+            native = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            uploaded.Add(native);
+            texture.BackendHandle = native;
+        }
+
+        fixed (Core.Color32* pixels = texture.Pixels)
+        {
+            Raylib.UpdateTexture(native, pixels);
+        }
+
+        Raylib.SetTextureFilter(native, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        texture.UploadedVersion = texture.Version;
+        return native;
+    }
+
+    private static EngineColor Darken(EngineColor c) => new(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, 1f);
+
+    private static NativeColor ToNative(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Qubo.Engine.Input;
+using Qubo.Engine.Logging;
+using Qubo.Engine.Loop;
+using Qubo.Engine.Rendering;
+using Raylib_cs;
+
+namespace Qubo.Engine.RaylibBackend;
+
+public sealed record WindowOptions(int Width = 540, int Height = 960, bool FullScreen = false, string Title = "Qubo");
+
+/// <summary>
+/// The game's native window. The layout is portrait: on a window wider than 9:16 the viewport is a
+/// centred 9:16 column with bars either side. Escape never closes it; the close button asks the loop to quit.
+/// </summary>
+public sealed class RaylibWindow : IWindowBackend
+{
+    private const float PortraitAspect = 9f / 16f;
+    private readonly RaylibRenderer renderer;
+    private bool minimised;
+    private bool focused = true;
+    private Rectangle viewport;
+
+    public RaylibWindow(WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // Without always-run the native loop blocks while minimised and the game never hears of it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        if (options.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        renderer = new RaylibRenderer(RaylibFonts.Load());
+        Audio = new RaylibAudio();
+        UpdateViewport();
+        Log.Info($"Window {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, viewport {viewport.Width}×{viewport.Height}");
+    }
+
+    public RaylibAudio Audio { get; }
+
+    public ScreenSize Viewport => new(viewport.Width, viewport.Height);
+
+    public void Poll(InputState input, ref WindowEvents events)
+    {
+        // Events were pumped by the previous frame's present; here they are read.
+        if (Raylib.IsWindowResized())
+        {
+            UpdateViewport();
+        }
+
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            events.MinimisedChanged = nowMinimised;
+        }
+
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            events.FocusChanged = nowFocused;
+        }
+
+        if (Raylib.WindowShouldClose())
+        {
+            events.CloseRequested = true;
+        }
+
+        var mouse = Raylib.GetMousePosition() - new Vector2(viewport.X, viewport.Y);
+        input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        foreach (var (key, native) in RaylibKeys.Map)
+        {
+            input.SetKey(key, Raylib.IsKeyDown(native), Raylib.IsKeyPressed(native));
+        }
+
+        Audio.Update();
+    }
+
+    public void Render(DrawList frame) => renderer.Draw(frame, viewport);
+
+    public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void UpdateViewport()
+    {
+        float w = Raylib.GetRenderWidth();
+        float h = Raylib.GetRenderHeight();
+        var width = w / h > PortraitAspect ? MathF.Round(h * PortraitAspect) : w;
+        viewport = new Rectangle(MathF.Floor((w - width) / 2f), 0, width, h);
+    }
+}

@@ -1,0 +1,79 @@
+using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
+
+namespace Qubo.Engine.Loop;
+
+/// <summary>
+/// The frame loop. Each frame: clock, window poll (input, focus, minimise, close), app notifications,
+/// posted main-thread callbacks, first-frame calls, every-frame calls, sequences, tweens, late calls,
+/// scene change, draw (which waits for the target frame rate).
+/// </summary>
+public sealed class GameLoop(GameWorld world, IWindowBackend window)
+{
+    private int appliedFrameRate = -1;
+
+    public GameWorld World { get; } = world;
+
+    public void RunFrame()
+    {
+        var w = World;
+        w.Time.Tick();
+        w.Input.ClearEdges();
+        var events = default(WindowEvents);
+        window.Poll(w.Input, ref events);
+        w.Screen = window.Viewport;
+        w.UI.RoutePointer(w.Input);
+
+        if (events.MinimisedChanged is { } minimised)
+        {
+            w.SetPaused(minimised);
+        }
+
+        if (events.FocusChanged is { } focused)
+        {
+            w.SetFocused(focused);
+        }
+
+        if (events.CloseRequested)
+        {
+            w.Quit("window close");
+        }
+
+        w.Dispatcher.Drain(e => Log.Error($"main-thread callback failed: {e}"));
+        w.Objects.RunFirstFrame();
+        w.Objects.RunFrame();
+        w.Sequences.StepAll();
+        w.Tweens.StepAll();
+        w.Objects.RunLateFrame();
+        w.Scenes.EndOfFrame();
+
+        if (w.Time.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = w.Time.TargetFrameRate;
+            window.SetTargetFrameRate(appliedFrameRate);
+        }
+
+        window.Render(w.Rendering.Build());
+    }
+
+    /// <summary>Runs frames until something asks to quit, then shuts down.</summary>
+    public void Run()
+    {
+        while (!World.QuitRequested)
+        {
+            RunFrame();
+        }
+
+        Shutdown();
+    }
+
+    /// <summary>The quit path: the app's pause goes out first (so the game saves), preferences are made durable, then everything is released.</summary>
+    public void Shutdown()
+    {
+        World.SetPaused(true);
+        World.Prefs.Flush();
+        World.Objects.DestroyAll();
+        World.Prefs.Flush();
+        window.Dispose();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using Qubo.Engine.Logging;
+
+namespace Qubo.Engine.Platform;
+
+public sealed class DesktopPlatform : IPlatform
+{
+    public bool IsNetworkReachable
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (NetworkInformationException)
+            {
+                return false;
+            }
+        }
+    }
+
+    public int SystemMemoryMegabytes => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+
+    public bool OpenUrl(string url)
+    {
+        if (!SafeUrl.TryParse(url, out var uri))
+        {
+            Log.Warning($"refused to open '{SafeUrl.ForLog(url)}': only http and https addresses are opened");
+            return false;
+        }
+
+        try
+        {
+            // The address is one argument to the opener, never a shell command line.
+            var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(start);
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"cannot open '{uri.Host}': {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>Which addresses may leave the game: absolute http and https ones only.</summary>
+public static class SafeUrl
+{
+    public static bool TryParse(string? url, out Uri uri)
+    {
+        uri = null!;
+        if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var parsed))
+        {
+            return false;
+        }
+
+        if (parsed.Scheme != Uri.UriSchemeHttp && parsed.Scheme != Uri.UriSchemeHttps)
+        {
+            return false;
+        }
+
+        uri = parsed;
+        return true;
+    }
+
+    /// <summary>A short, printable form of an address for log lines.</summary>
+    public static string ForLog(string? url)
+    {
+        var s = url ?? string.Empty;
+        s = new string(s.Where(c => !char.IsControl(c)).Take(80).ToArray());
+        return s;
+    }
+}

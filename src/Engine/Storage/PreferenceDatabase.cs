@@ -1,0 +1,179 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Qubo.Engine.Storage;
+
+/// <summary>The SQLite layout of the preference file: opening, checking, loading and applying writes.</summary>
+internal static class PreferenceDatabase
+{
+    // "Qubo" in ASCII, so a database of some other program is told apart from an empty one.
+    private const long ApplicationId = 0x5175626F;
+    private const long SchemaVersion = 1;
+
+    private const string UpsertSql =
+        "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+
+    public static SqliteConnection OpenReadWrite(string path) => Open(path, SqliteOpenMode.ReadWriteCreate);
+
+    public static IReadOnlyList<PreferenceEntry> ReadEntries(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var connection = Open(path, SqliteOpenMode.ReadOnly);
+        return Load(connection);
+    }
+
+    /// <summary>
+    /// Checks the file is an intact preference database of this version (creating the tables in an empty one),
+    /// sets the durability pragmas and loads every entry. Throws <see cref="InvalidDataException"/> or
+    /// <see cref="SqliteException"/> when the file cannot serve as one.
+    /// </summary>
+    public static List<PreferenceEntry> Prepare(SqliteConnection connection)
+    {
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (check != "ok")
+        {
+            throw new InvalidDataException($"integrity check failed: {check}");
+        }
+
+        var applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
+        var version = (long)Scalar(connection, "PRAGMA user_version")!;
+        var fresh = applicationId == 0 && version == 0 && (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0;
+        if (!fresh && (applicationId != ApplicationId || version != SchemaVersion))
+        {
+            throw new InvalidDataException($"not a preference database of this game (application_id {applicationId}, version {version})");
+        }
+
+        // Only now that the file is known to be ours may it be changed. WAL lets the prefs command read while the
+        // game writes; FULL makes every commit survive a power cut.
+        Scalar(connection, "PRAGMA journal_mode = WAL");
+        Scalar(connection, "PRAGMA synchronous = FULL");
+        if (fresh)
+        {
+            CreateSchema(connection);
+        }
+
+        return Load(connection);
+    }
+
+    public static void Apply(SqliteConnection connection, SqliteTransaction transaction, IEnumerable<PreferenceWrite> writes)
+    {
+        foreach (var write in writes)
+        {
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            switch (write)
+            {
+                case PreferenceWrite.Put(var entry):
+                    command.CommandText = UpsertSql;
+                    command.Parameters.AddWithValue("$key", entry.Key);
+                    command.Parameters.AddWithValue("$type", TypeName(entry.Type));
+                    command.Parameters.AddWithValue("$value", Value(entry));
+                    break;
+                case PreferenceWrite.Remove(var key):
+                    command.CommandText = "DELETE FROM prefs WHERE key = $key";
+                    command.Parameters.AddWithValue("$key", key);
+                    break;
+                case PreferenceWrite.RemoveAll:
+                    command.CommandText = "DELETE FROM prefs";
+                    break;
+            }
+
+            command.ExecuteNonQuery();
+        }
+    }
+
+    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved aside.
+    private static SqliteConnection Open(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText =
+            "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);" +
+            $"PRAGMA application_id = {ApplicationId};" +
+            $"PRAGMA user_version = {SchemaVersion};";
+        command.ExecuteNonQuery();
+        transaction.Commit();
+    }
+
+    private static List<PreferenceEntry> Load(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, type, value FROM prefs";
+        using var reader = command.ExecuteReader();
+        var entries = new List<PreferenceEntry>();
+        while (reader.Read())
+        {
+            entries.Add(ReadEntry(reader));
+        }
+
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
+    private static PreferenceEntry ReadEntry(SqliteDataReader reader)
+    {
+        var key = reader.GetString(0);
+        try
+        {
+            return reader.GetString(1) switch
+            {
+                "int" => PreferenceEntry.OfInt(key, reader.GetInt32(2)),
+                "float" => PreferenceEntry.OfFloat(key, float.Parse(reader.GetString(2), CultureInfo.InvariantCulture)),
+                "string" => PreferenceEntry.OfString(key, reader.GetString(2)),
+                var other => throw new InvalidDataException($"unknown type '{other}' of key '{key}'"),
+            };
+        }
+        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or OverflowException or FormatException)
+        {
+            throw new InvalidDataException($"unreadable value of key '{key}': {e.Message}", e);
+        }
+    }
+
+    private static string TypeName(PreferenceType type) => type switch
+    {
+        PreferenceType.Int => "int",
+        PreferenceType.Float => "float",
+        _ => "string",
+    };
+
+    private static object Value(PreferenceEntry entry) => entry.Type switch
+    {
+        PreferenceType.Int => entry.IntValue,
+        // As round-trip text: SQLite has no NaN, and a double would show a float's binary noise to anyone reading the file.
+        PreferenceType.Float => entry.FloatValue.ToString(CultureInfo.InvariantCulture),
+        _ => entry.StringValue!,
+    };
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Qubo.Engine.Core;
+using Qubo.Engine.Timing;
+
+namespace Qubo.Engine.Tweens;
+
+/// <summary>Something whose opacity a tween can fade: sprites, texts, images, UI groups.</summary>
+public interface IHasAlpha
+{
+    float Alpha { get; set; }
+}
+
+/// <summary>Runs every tween once per frame, after the sequences. A new tween first moves in the next tween phase.</summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> active = [];
+    private readonly List<Tween> added = [];
+    private readonly FrameClock clock;
+
+    internal TweenManager(FrameClock clock) => this.clock = clock;
+
+    public int ActiveCount => active.Count + added.Count;
+
+    public Tween To(Action<float> apply, float durationSeconds, object? target = null) => Add(new Tween(target, durationSeconds, apply));
+
+    public Tween Float(float from, float to, float durationSeconds, Action<float> set, object? target = null) =>
+        To(p => set(from + ((to - from) * p)), durationSeconds, target);
+
+    public Tween DelayedCall(float delaySeconds, Action call, object? target = null) =>
+        Add(new Tween(target, delaySeconds, null)).OnComplete(call);
+
+    public Tween ScaleTo(SceneObject obj, Vector2 to, float durationSeconds)
+    {
+        var from = obj.LocalScale;
+        return To(p => obj.LocalScale = Vector2.Lerp(from, to, p), durationSeconds, obj);
+    }
+
+    public Tween ScaleTo(SceneObject obj, float to, float durationSeconds) => ScaleTo(obj, new Vector2(to, to), durationSeconds);
+
+    public Tween MoveTo(SceneObject obj, Vector2 toLocal, float durationSeconds)
+    {
+        var from = obj.LocalPosition;
+        return To(p => obj.LocalPosition = Vector2.Lerp(from, toLocal, p), durationSeconds, obj);
+    }
+
+    public Tween RotateTo(SceneObject obj, float toDegrees, float durationSeconds)
+    {
+        var from = obj.LocalRotation;
+        return To(p => obj.LocalRotation = from + ((toDegrees - from) * p), durationSeconds, obj);
+    }
+
+    public Tween FadeTo(IHasAlpha target, float to, float durationSeconds)
+    {
+        var from = target.Alpha;
+        return To(p => target.Alpha = from + ((to - from) * p), durationSeconds, target);
+    }
+
+    /// <summary>Kills every tween of a target; with <paramref name="complete"/> they jump to their end first.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        var killed = 0;
+        foreach (var list in (ReadOnlySpan<List<Tween>>)[active, added])
+        {
+            foreach (var t in list)
+            {
+                if (ReferenceEquals(t.Target, target) && !t.IsFinished)
+                {
+                    t.Kill(complete);
+                    killed++;
+                }
+            }
+        }
+
+        return killed;
+    }
+
+    public void KillAll()
+    {
+        foreach (var t in active)
+        {
+            t.Kill();
+        }
+
+        foreach (var t in added)
+        {
+            t.Kill();
+        }
+    }
+
+    internal void StepAll()
+    {
+        active.AddRange(added);
+        added.Clear();
+        var write = 0;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var t = active[i];
+            if (t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds))
+            {
+                active[write++] = t;
+            }
+        }
+
+        active.RemoveRange(write, active.Count - write);
+    }
+
+    private Tween Add(Tween tween)
+    {
+        // New tweens wait in their own list, so ones made by a completion callback join the next phase.
+        added.Add(tween);
+        return tween;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Qubo.Engine.Core;
+using Qubo.Engine.Input;
+using Qubo.Engine.Rendering;
+
+namespace Qubo.Engine.UI;
+
+/// <summary>
+/// Lays out and draws the canvases in sorting order, and routes the pointer to buttons. Elements are
+/// drawn depth first, a parent before its children; the last drawn element under the pointer is the top.
+/// </summary>
+public sealed class UISystem
+{
+    private static readonly Comparison<Canvas> BySortingOrder = (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Serial.CompareTo(b.Serial);
+    private readonly GameWorld world;
+    private readonly List<Canvas> canvases = [];
+    private Hit[] hits = new Hit[64];
+    private int hitCount;
+    private UIButton? pressedButton;
+
+    internal UISystem(GameWorld world) => this.world = world;
+
+    /// <summary>Whether the pointer is over an element that catches it, as laid out in the last frame.</summary>
+    public bool IsPointerOverUI => Raycast(world.Input.PointerPosition) is not null;
+
+    /// <summary>The topmost element under a viewport point that catches the pointer.</summary>
+    public UIElement? Raycast(Vector2 point)
+    {
+        for (var i = hitCount - 1; i >= 0; i--)
+        {
+            if (hits[i].Rect.Contains(point) && !hits[i].Element.IsDestroyed)
+            {
+                return hits[i].Element;
+            }
+        }
+
+        return null;
+    }
+
+    internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Presses and clicks buttons from this frame's pointer.</summary>
+    internal void RoutePointer(InputState input)
+    {
+        if (input.PointerPressed)
+        {
+            pressedButton = TargetButton(input.PointerPosition);
+            if (pressedButton is not null)
+            {
+                pressedButton.IsPressed = true;
+            }
+        }
+
+        if (input.PointerReleased && pressedButton is { } button)
+        {
+            button.IsPressed = false;
+            pressedButton = null;
+            if (TargetButton(input.PointerPosition) == button)
+            {
+                button.Click();
+            }
+        }
+    }
+
+    internal void Emit(DrawList list)
+    {
+        hitCount = 0;
+        canvases.Sort(BySortingOrder);
+        var screen = new ScreenRect(0, 0, world.Screen.Width, world.Screen.Height);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                Walk(canvas.SceneObject, list, screen, canvas.ScaleFactor, 1f, interactable: true, blocks: true);
+            }
+        }
+    }
+
+    private void Walk(SceneObject obj, DrawList list, ScreenRect parentRect, float scale, float alpha, bool interactable, bool blocks)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rect = parentRect;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UIRect r:
+                    rect = r.Layout(parentRect, scale);
+                    break;
+                case UIGroup g when g.Enabled:
+                    alpha *= g.Alpha;
+                    interactable &= g.Interactable;
+                    blocks &= g.BlocksPointer;
+                    break;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UIElement { Enabled: true } e)
+            {
+                e.Emit(list, rect, alpha, scale);
+                if (e.RaycastTarget && blocks)
+                {
+                    AddHit(new Hit(e, rect, interactable));
+                }
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i], list, rect, scale, alpha, interactable, blocks);
+        }
+    }
+
+    private UIButton? TargetButton(Vector2 point)
+    {
+        for (var i = hitCount - 1; i >= 0; i--)
+        {
+            if (hits[i].Rect.Contains(point) && !hits[i].Element.IsDestroyed)
+            {
+                return hits[i].Interactable && hits[i].Element.SceneObject.GetComponentInParent<UIButton>() is { Interactable: true } b ? b : null;
+            }
+        }
+
+        return null;
+    }
+
+    private void AddHit(in Hit hit)
+    {
+        if (hitCount == hits.Length)
+        {
+            Array.Resize(ref hits, hits.Length * 2);
+        }
+
+        hits[hitCount++] = hit;
+    }
+
+    private readonly record struct Hit(UIElement Element, ScreenRect Rect, bool Interactable);
+}

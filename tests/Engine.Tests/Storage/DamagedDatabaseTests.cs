@@ -1,0 +1,122 @@
+using Qubo.Engine.Logging;
+using Qubo.Engine.Storage;
+
+namespace Qubo.Engine.Tests.Storage;
+
+public sealed class DamagedDatabaseTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    private string DatabasePath => folder.File(PreferenceStores.FileName);
+
+    public void Dispose() => folder.Dispose();
+
+    [Theory]
+    [InlineData("junk")]
+    [InlineData("truncated")]
+    [InlineData("another program's database")]
+    [InlineData("a newer version")]
+    public void ADamagedDatabaseIsMovedAsideAndAFreshStoreStarts(string damage)
+    {
+        Damage(damage);
+        var damagedBytes = File.ReadAllBytes(DatabasePath);
+        using var log = new RecordedLog(DatabasePath);
+
+        using (var store = SqlitePreferenceStore.Open(DatabasePath))
+        {
+            Assert.Empty(store.Snapshot());
+            store.SetString("fresh", "yes");
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, PreferenceStores.FileName + ".damaged-*"));
+        Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
+        var warning = Assert.Single(log.At(LogLevel.Warning));
+        Assert.Contains(aside, warning);
+
+        using var reopened = SqlitePreferenceStore.Open(DatabasePath);
+        Assert.Equal("yes", reopened.GetString("fresh"));
+        Assert.Single(log.At(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AnEmptyFileIsTakenAsANewDatabase()
+    {
+        File.WriteAllBytes(DatabasePath, []);
+        using var log = new RecordedLog(DatabasePath);
+
+        using (var store = SqlitePreferenceStore.Open(DatabasePath))
+        {
+            store.SetInt("a", 1);
+        }
+
+        using var reopened = SqlitePreferenceStore.Open(DatabasePath);
+        Assert.Equal(1, reopened.GetInt("a"));
+        Assert.Empty(log.At(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldADatabaseGivesAStoreThatOnlyRemembers()
+    {
+        File.WriteAllText(folder.File("not-a-folder"), "");
+        var dataFolder = Path.Combine(folder.File("not-a-folder"), "data");
+        using var log = new RecordedLog(dataFolder);
+
+        using var store = PreferenceStores.Open(dataFolder);
+        store.SetInt("a", 1);
+        store.Flush();
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Contains(dataFolder, Assert.Single(log.At(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void TheDataFolderIsCreatedAndItsStorePersists()
+    {
+        var dataFolder = folder.File("new/data");
+        using (var store = PreferenceStores.Open(dataFolder))
+        {
+            store.SetInt("a", 1);
+        }
+
+        using var reopened = PreferenceStores.Open(dataFolder);
+        Assert.Equal(1, reopened.GetInt("a"));
+        Assert.True(File.Exists(PreferenceStores.PathIn(dataFolder)));
+    }
+
+    private void Damage(string damage)
+    {
+        switch (damage)
+        {
+            case "junk":
+                var junk = new byte[8192];
+                new Random(7).NextBytes(junk);
+                File.WriteAllBytes(DatabasePath, junk);
+                break;
+            case "truncated":
+                using (var store = SqlitePreferenceStore.Open(DatabasePath))
+                {
+                    for (var i = 0; i < 200; i++)
+                    {
+                        store.SetString("key" + i, new string('x', 100));
+                    }
+                }
+
+                using (var file = new FileStream(DatabasePath, FileMode.Open))
+                {
+                    file.SetLength(file.Length / 2);
+                }
+
+                break;
+            case "another program's database":
+                SqliteTestDatabase.Execute(DatabasePath, "CREATE TABLE scores (name TEXT, points INTEGER)");
+                break;
+            case "a newer version":
+                using (SqlitePreferenceStore.Open(DatabasePath))
+                {
+                }
+
+                SqliteTestDatabase.Execute(DatabasePath, "PRAGMA user_version = 2");
+                break;
+        }
+    }
+}
