@@ -12,14 +12,14 @@ public sealed partial class PreferenceTests(ITestOutputHelper output)
         using var display = XvfbDisplay.Start();
         using var data = DataFolder.Create();
 
-        RunAndQuit(display, data);
-        AssertSoundIsOn(PrefsCommand.Read(data));
+        var firstLog = RunAndQuit(display, data);
+        AssertSoundIsOn(PrefsCommand.Read(data), firstLog);
 
         var secondLog = RunAndQuit(display, data);
         var loaded = LoadedEntries().Match(secondLog);
         Assert.True(loaded.Success, $"the second run did not log how many preferences it loaded:\n{secondLog}");
         Assert.True(int.Parse(loaded.Groups[1].Value) >= 1, loaded.Value);
-        AssertSoundIsOn(PrefsCommand.Read(data));
+        AssertSoundIsOn(PrefsCommand.Read(data), secondLog);
     }
 
     private string RunAndQuit(XvfbDisplay display, DataFolder data)
@@ -27,14 +27,14 @@ public sealed partial class PreferenceTests(ITestOutputHelper output)
         using var game = QuboProcess.Start(display, output, data);
         game.WaitUntilStarted();
         game.Send(Signal.Terminate);
-        var exitCode = game.WaitForExit(TimeSpan.FromSeconds(2));
-        Assert.True(exitCode == 0, $"exit code {exitCode?.ToString() ?? "none within 2 s"} {game.Describe()}");
+        game.AssertExits(0, TimeSpan.FromSeconds(2));
         return game.Log;
     }
 
-    private static void AssertSoundIsOn(IReadOnlyList<StoredPreference> preferences)
+    private static void AssertSoundIsOn(IReadOnlyList<StoredPreference> preferences, string runLog)
     {
-        var sound = Assert.Single(preferences, p => p.Key == "sound");
+        var sound = preferences.SingleOrDefault(p => p.Key == "sound");
+        Assert.True(sound is not null, $"prefs has no sound entry after the run; it printed [{string.Join("; ", preferences)}]; the run logged:\n{runLog}");
         Assert.Equal("int", sound.Type);
         Assert.Equal(1, sound.Value.GetInt32());
     }

@@ -35,9 +35,26 @@ public sealed class QuitTests(ITestOutputHelper output)
                 break;
         }
 
-        var exitCode = game.WaitForExit(TimeSpan.FromSeconds(deadlineSeconds));
+        AssertQuitCleanly(game, request, TimeSpan.FromSeconds(deadlineSeconds));
+    }
 
-        Assert.True(exitCode == 0, $"exit code {exitCode?.ToString() ?? $"none within {deadlineSeconds} s"} {game.Describe()}");
+    [SkippableFact]
+    public void A_SIGTERM_as_soon_as_the_window_shows_still_ends_the_game_cleanly()
+    {
+        using var display = XvfbDisplay.Start();
+        using var game = QuboProcess.Start(display, output);
+        game.WaitForWindow();
+
+        // A session that logs out, or a player who changes their mind, does not wait for the first frame.
+        game.Send(Signal.Terminate);
+
+        AssertQuitCleanly(game, "SIGTERM", TimeSpan.FromSeconds(2));
+    }
+
+    private static void AssertQuitCleanly(QuboProcess game, string request, TimeSpan deadline)
+    {
+        game.AssertExits(0, deadline);
+
         var log = game.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(log, line => line.Contains($"Quit requested: {request}", StringComparison.Ordinal));
         Assert.Contains("Qubo exited cleanly", log[^1]);

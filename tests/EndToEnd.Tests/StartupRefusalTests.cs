@@ -12,9 +12,8 @@ public sealed class StartupRefusalTests(ITestOutputHelper output)
     {
         using var game = QuboProcess.Start(display: null, output);
 
-        var exitCode = game.WaitForExit(RefusalTimeout);
+        game.AssertExits(2, RefusalTimeout);
 
-        Assert.True(exitCode == 2, $"exit code {exitCode?.ToString() ?? "none"} {game.Describe()}");
         Assert.Contains("no display", game.StandardError, StringComparison.OrdinalIgnoreCase);
     }
 
@@ -26,9 +25,8 @@ public sealed class StartupRefusalTests(ITestOutputHelper output)
         var window = first.WaitUntilStarted();
 
         using var second = QuboProcess.Start(display, output, first.Data);
-        var exitCode = second.WaitForExit(RefusalTimeout);
+        second.AssertExits(3, RefusalTimeout);
 
-        Assert.True(exitCode == 3, $"exit code {exitCode?.ToString() ?? "none"} {second.Describe()}");
         Assert.Contains("already running", second.StandardError + second.StandardOutput, StringComparison.OrdinalIgnoreCase);
         Assert.False(first.HasExited, first.Describe());
         Assert.Contains(window, display.Xdo.SearchVisible($"^{QuboProcess.WindowTitle}$"));

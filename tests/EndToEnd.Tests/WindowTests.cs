@@ -10,10 +10,11 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         using var display = XvfbDisplay.Start();
         using var game = QuboProcess.Start(display, output);
-        var window = game.WaitUntilStarted();
 
-        var frame = game.WaitForDrawnFrame(window, TestArtifacts.PathFor("window.png"), TimeSpan.FromSeconds(10));
+        // Starting fails unless a captured frame has many colours with none covering most of the window.
+        game.WaitUntilStarted(keepFrameAt: TestArtifacts.PathFor("window.png"));
 
+        var frame = game.FirstDrawnFrame!;
         Assert.Equal((540, 960), (frame.Width, frame.Height));
     }
 

@@ -53,7 +53,8 @@ public sealed class QuboProcess : IDisposable
 
             using var stream = new FileStream(Data.LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             stream.Position = stream.Length >= logOffset ? logOffset : 0;
-            return new StreamReader(stream).ReadToEnd();
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
         }
     }
 
@@ -105,11 +106,32 @@ public sealed class QuboProcess : IDisposable
         return window;
     }
 
-    /// <summary>Waits for the start line in the log and the mapped window, and returns the window's id.</summary>
-    public string WaitUntilStarted()
+    /// <summary>What the window showed when <see cref="WaitUntilStarted"/> found it drawn.</summary>
+    public FrameStats? FirstDrawnFrame { get; private set; }
+
+    /// <summary>
+    /// Waits until the game is up as a player sees it: the start line in its log, its window mapped and a drawn
+    /// frame in it. Returns the window's id; a copy of the frame is kept at the path given, if any.
+    /// </summary>
+    public string WaitUntilStarted(string? keepFrameAt = null)
     {
         WaitForLog("Qubo started", StartTimeout);
-        return WaitForWindow();
+        var window = WaitForWindow();
+        var capture = Path.Combine(Path.GetTempPath(), $"qubo-e2e-frame-{Guid.NewGuid():N}.png");
+        try
+        {
+            FirstDrawnFrame = WaitForDrawnFrame(window, capture, StartTimeout);
+            if (keepFrameAt is not null)
+            {
+                File.Copy(capture, keepFrameAt, overwrite: true);
+            }
+        }
+        finally
+        {
+            File.Delete(capture);
+        }
+
+        return window;
     }
 
     /// <summary>
@@ -156,6 +178,15 @@ public sealed class QuboProcess : IDisposable
         // The parameterless wait also drains the redirected streams.
         process.WaitForExit();
         return process.ExitCode;
+    }
+
+    /// <summary>Fails the test unless the game exits within the timeout with the expected code.</summary>
+    public void AssertExits(int expectedCode, TimeSpan timeout)
+    {
+        var exitCode = WaitForExit(timeout);
+        Assert.True(
+            exitCode == expectedCode,
+            $"expected exit code {expectedCode}, got {exitCode?.ToString() ?? $"none within {timeout.TotalSeconds:0.#} s"} {Describe()}");
     }
 
     /// <summary>The state and recent output, for failure messages.</summary>
