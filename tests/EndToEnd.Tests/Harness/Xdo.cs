@@ -1,0 +1,93 @@
+namespace Qubo.EndToEnd.Tests.Harness;
+
+/// <summary>
+/// Input and window commands on one display. A raylib program samples input once a frame, so every event is
+/// followed by a pause of a few frames; events closer together collapse or go unseen.
+/// </summary>
+public sealed class Xdo(XvfbDisplay display)
+{
+    private static readonly TimeSpan BetweenEvents = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan BetweenDragSteps = TimeSpan.FromMilliseconds(30);
+    private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The ids of the mapped windows whose title matches the regular expression.</summary>
+    public IReadOnlyList<string> SearchVisible(string titlePattern)
+    {
+        var result = XdoTool("search", "--onlyvisible", "--name", titlePattern);
+        return result.StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+
+    public void Focus(string window) => XdoTool("windowfocus", "--sync", window).EnsureSuccess();
+
+    public string FocusedWindow() => XdoTool("getwindowfocus").EnsureSuccess().StandardOutput.Trim();
+
+    /// <summary>Moves the pointer to a point in the window's own coordinates.</summary>
+    public void MouseMove(string window, int x, int y)
+    {
+        XdoTool("mousemove", "--window", window, "--", x.ToString(), y.ToString()).EnsureSuccess();
+        Thread.Sleep(BetweenEvents);
+    }
+
+    public void MouseDown(int button = 1)
+    {
+        XdoTool("mousedown", button.ToString()).EnsureSuccess();
+        Thread.Sleep(BetweenEvents);
+    }
+
+    public void MouseUp(int button = 1)
+    {
+        XdoTool("mouseup", button.ToString()).EnsureSuccess();
+        Thread.Sleep(BetweenEvents);
+    }
+
+    /// <summary>Presses at one point and releases at another through evenly spaced moves, as a hand would.</summary>
+    public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        // The pointer position is stale until the first motion event, so the press needs a move before it.
+        MouseMove(window, from.X, from.Y);
+        MouseDown();
+        for (var step = 1; step <= steps; step++)
+        {
+            var x = from.X + ((to.X - from.X) * step / steps);
+            var y = from.Y + ((to.Y - from.Y) * step / steps);
+            XdoTool("mousemove", "--window", window, "--", x.ToString(), y.ToString()).EnsureSuccess();
+            Thread.Sleep(BetweenDragSteps);
+        }
+
+        Thread.Sleep(BetweenEvents);
+        MouseUp();
+    }
+
+    /// <summary>Holds the key for a few frames; a press and release within one frame is never seen.</summary>
+    public void PressKey(string key)
+    {
+        XdoTool("keydown", key).EnsureSuccess();
+        Thread.Sleep(BetweenEvents);
+        XdoTool("keyup", key).EnsureSuccess();
+        Thread.Sleep(BetweenEvents);
+    }
+
+    public void Minimize(string window) => WindowManagerCommand("xdotool", "windowminimize", "--sync", window);
+
+    public void Activate(string window) => WindowManagerCommand("xdotool", "windowactivate", "--sync", window);
+
+    /// <summary>Raises and un-minimises the window with exactly this title.</summary>
+    public void Restore(string title) => WindowManagerCommand("wmctrl", "-F", "-a", title);
+
+    /// <summary>What the title bar's close button does: asks the window with exactly this title to close.</summary>
+    public void Close(string title) => WindowManagerCommand("wmctrl", "-F", "-c", title);
+
+    private CommandResult XdoTool(params string[] arguments) =>
+        ExternalCommand.Run("xdotool", arguments, CommandTimeout, display.Environment);
+
+    /// <summary>Without a window manager these commands are ignored or wait for a change that never comes.</summary>
+    private void WindowManagerCommand(string tool, params string[] arguments)
+    {
+        if (!display.HasWindowManager)
+        {
+            throw new InvalidOperationException($"{tool} {arguments[0]} needs a display started with a window manager");
+        }
+
+        ExternalCommand.Run(tool, arguments, CommandTimeout, display.Environment).EnsureSuccess();
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.RegularExpressions;
+using Qubo.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Qubo.EndToEnd.Tests;
+
+public sealed partial class PreferenceTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void A_preference_written_in_one_run_is_read_in_the_next()
+    {
+        using var display = XvfbDisplay.Start();
+        using var data = DataFolder.Create();
+
+        var firstLog = RunAndQuit(display, data);
+        AssertSoundIsOn(PrefsCommand.Read(data), firstLog);
+
+        var secondLog = RunAndQuit(display, data);
+        var loaded = LoadedEntries().Match(secondLog);
+        Assert.True(loaded.Success, $"the second run did not log how many preferences it loaded:\n{secondLog}");
+        Assert.True(int.Parse(loaded.Groups[1].Value) >= 1, loaded.Value);
+        AssertSoundIsOn(PrefsCommand.Read(data), secondLog);
+    }
+
+    private string RunAndQuit(XvfbDisplay display, DataFolder data)
+    {
+        using var game = QuboProcess.Start(display, output, data);
+        game.WaitUntilStarted();
+        game.Send(Signal.Terminate);
+        game.AssertExits(0, TimeSpan.FromSeconds(2));
+        return game.Log;
+    }
+
+    private static void AssertSoundIsOn(IReadOnlyList<StoredPreference> preferences, string runLog)
+    {
+        var sound = preferences.SingleOrDefault(p => p.Key == "sound");
+        Assert.True(sound is not null, $"prefs has no sound entry after the run; it printed [{string.Join("; ", preferences)}]; the run logged:\n{runLog}");
+        Assert.Equal("int", sound.Type);
+        Assert.Equal(1, sound.Value.GetInt32());
+    }
+
+    [GeneratedRegex(@"Preferences loaded: (\d+) entries")]
+    private static partial Regex LoadedEntries();
+}
