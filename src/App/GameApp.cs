@@ -76,26 +76,62 @@ public static class GameApp
         using var prefs = Preferences.Open(options.DataFolder);
         Log.Info($"Preferences loaded: {prefs.Snapshot().Count} entries");
 
+        // Signals end the game the way the close button does, through the loop's quit path. They are
+        // caught before the window opens, so one that arrives while it is being made is not lost.
+        var quit = new QuitRelay();
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => quit.OnSignal(c, "SIGTERM"));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => quit.OnSignal(c, "SIGINT"));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => quit.OnSignal(c, "SIGHUP"));
+
         var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
         var world = new GameWorld(new StopwatchClock(), prefs, window.Audio, seed: options.Seed);
         var loop = new GameLoop(world, window);
-
-        // Signals end the game the way the close button does: through the loop's quit path.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => QuitOn(c, world, "SIGTERM"));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => QuitOn(c, world, "SIGINT"));
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => QuitOn(c, world, "SIGHUP"));
+        quit.Attach(world);
 
         world.Scenes.LoadImmediately(new MainSceneBuilder());
-        loop.RunFrame();
-        Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+        if (!world.QuitRequested)
+        {
+            loop.RunFrame();
+            Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+        }
+
         loop.Run();
         Log.Info("Qubo exited cleanly");
         return ExitCodes.Ok;
     }
 
-    private static void QuitOn(PosixSignalContext context, GameWorld world, string name)
+    /// <summary>Holds a quit asked for before the world exists and passes it on once it does.</summary>
+    private sealed class QuitRelay
     {
-        context.Cancel = true;
-        world.Quit(name);
+        private readonly object gate = new();
+        private GameWorld? world;
+        private string? pending;
+
+        public void OnSignal(PosixSignalContext context, string name)
+        {
+            context.Cancel = true;
+            lock (gate)
+            {
+                if (world is null)
+                {
+                    pending ??= name;
+                    return;
+                }
+            }
+
+            world.Quit(name);
+        }
+
+        public void Attach(GameWorld target)
+        {
+            lock (gate)
+            {
+                world = target;
+                if (pending is not null)
+                {
+                    target.Quit(pending);
+                }
+            }
+        }
     }
 }

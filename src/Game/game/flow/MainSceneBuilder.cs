@@ -3,6 +3,7 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
 using Qubo.Engine.UI;
 using Qubo.Game.Presentation;
+using Qubo.Game.Save;
 
 namespace Qubo.Game.Flow;
 
@@ -43,6 +44,16 @@ public sealed class MainSceneBuilder : ISceneBuilder
         frame.GetComponent<SpriteRenderer>()!.SortingOrder = -10;
 
         BuildCanvas(world);
+        BuildAudio(world);
+    }
+
+    /// <summary>The sounds, made at start-up, muted or not by the player's sound setting.</summary>
+    private static void BuildAudio(GameWorld world)
+    {
+        var audio = world.CreateObject("Audio").AddComponent<MainAudio>();
+        audio.Init(SoundBank.CreateDefault());
+        var settings = new Qubo_Settings(world.Prefs);
+        audio.MuteSound(settings.GetSound() == 0);
     }
 
     private static void BuildCanvas(GameWorld world)
