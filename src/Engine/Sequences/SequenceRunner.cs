@@ -110,6 +110,12 @@ public sealed class SequenceRunner
                     continue;
                 }
 
+                if (s.StopRequested)
+                {
+                    // Stopped inside this step: end at the yield it reached, not at a later frame's step.
+                    break;
+                }
+
                 if (top.Current is IEnumerator nested)
                 {
                     // A nested sequence starts in the same step, as if its body were inline.

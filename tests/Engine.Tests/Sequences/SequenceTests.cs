@@ -108,6 +108,32 @@ public sealed class SequenceTests
         Assert.Equal(0, World.Sequences.RunningCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StopInsideItsOwnStepEndsAtThatYield(bool fromNestedRoutine)
+    {
+        SequenceHandle? handle = null;
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            log.Add("stopping");
+            handle!.Stop();
+            yield return Wait.GameSeconds(10f);
+            log.Add("after stop");
+        }
+
+        handle = owner.StartSequence(fromNestedRoutine ? Guarded("outer", Guarded("inner", StopsItself())) : Guarded("outer", StopsItself()));
+        runner.Step();
+
+        var expected = fromNestedRoutine ? new[] { "stopping", "inner finally", "outer finally" } : ["stopping", "outer finally"];
+        Assert.Equal(expected, log);
+        Assert.True(handle.IsFinished);
+
+        runner.StepSeconds(11f);
+        Assert.Equal(expected, log);
+    }
+
     [Fact]
     public void SequenceThatYieldsSomethingElseFails()
     {
