@@ -103,14 +103,23 @@ public abstract class Component
         RefreshEnabled();
     }
 
-    internal void HierarchyActiveChanged() => RefreshEnabled();
+    internal void HierarchyActiveChanged()
+    {
+        // Sequences end with their object's activity, also those of a component that was already disabled.
+        if (!IsDestroyed && owner is { ActiveInHierarchy: false })
+        {
+            World.Sequences.StopAll(this);
+        }
+
+        RefreshEnabled();
+    }
 
     internal void MarkDestroyed()
     {
+        World.Sequences.StopAll(this);
         if (enabledCalled)
         {
             enabledCalled = false;
-            World.Sequences.StopAll(this);
             OnDisabled();
         }
 
@@ -138,12 +147,7 @@ public abstract class Component
         }
         else
         {
-            // Sequences end with their object's activity; a merely disabled component keeps them running.
-            if (!owner.ActiveInHierarchy)
-            {
-                World.Sequences.StopAll(this);
-            }
-
+            // A merely disabled component keeps its sequences running; deactivation stopped them already.
             OnDisabled();
         }
     }

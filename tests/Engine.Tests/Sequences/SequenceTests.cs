@@ -171,6 +171,20 @@ public sealed class SequenceTests
         { "component destroyed", p => p.Destroy() },
         { "object destroyed", p => p.World.Objects.Destroy(p.SceneObject) },
         { "parent destroyed", p => p.World.Objects.Destroy(p.SceneObject.Parent!) },
+        {
+            "disabled, then object deactivated", p =>
+            {
+                p.Enabled = false;
+                p.SceneObject.SetActive(false);
+            }
+        },
+        {
+            "disabled, then destroyed", p =>
+            {
+                p.Enabled = false;
+                p.Destroy();
+            }
+        },
     };
 
     [Theory]
