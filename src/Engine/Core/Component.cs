@@ -32,7 +32,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && owner is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is { ActiveInHierarchy: true, IsDestroyed: false };
 
     public bool IsDestroyed { get; private set; }
 

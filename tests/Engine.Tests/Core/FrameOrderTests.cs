@@ -64,6 +64,7 @@ public sealed class FrameOrderTests
 
     [Theory]
     [InlineData(true)]
+    [InlineData(false)]
     public void DestroyingDuringAnotherFrameCallSkipsOnlyTheDestroyed(bool wholeObject)
     {
         var a = new Probe(log, "a");
