@@ -84,15 +84,28 @@ public sealed class SequenceRunner
         Array.Clear(snapshot, 0, count);
     }
 
-    private bool IsDue(SequenceHandle s) => s.Waiting switch
+    private bool IsDue(SequenceHandle s)
     {
-        null => true,
-        WaitGameSeconds => clock.GameSeconds >= s.WaitEndsAt,
-        WaitRealSeconds => clock.RealSinceStart >= s.WaitEndsAt,
-        WaitUntil until => until.Condition(),
-        IAwaitable awaitable => awaitable.IsFinished,
-        _ => true,
-    };
+        try
+        {
+            return s.Waiting switch
+            {
+                null => true,
+                WaitGameSeconds => clock.GameSeconds >= s.WaitEndsAt,
+                WaitRealSeconds => clock.RealSinceStart >= s.WaitEndsAt,
+                WaitUntil until => until.Condition(),
+                IAwaitable awaitable => awaitable.IsFinished,
+                _ => true,
+            };
+        }
+        catch (Exception e) when (!world.RethrowComponentErrors)
+        {
+            // A wait condition is the sequence's own code: its failure ends the sequence, not the frame.
+            LogFailure(s, e);
+            s.Finish();
+            return false;
+        }
+    }
 
     private void Step(SequenceHandle s)
     {
@@ -131,7 +144,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e) when (!world.RethrowComponentErrors)
         {
-            Log.Error($"sequence of {s.Owner.GetType().Name} on '{s.Owner.SceneObject.Name}' failed: {e}");
+            LogFailure(s, e);
         }
         finally
         {
@@ -140,6 +153,9 @@ public sealed class SequenceRunner
 
         s.Finish();
     }
+
+    private static void LogFailure(SequenceHandle s, Exception e) =>
+        Log.Error($"sequence of {s.Owner.GetType().Name} on '{s.Owner.SceneObject.Name}' failed: {e}");
 
     /// <summary>Records what the sequence now waits for; false when the yield needs no waiting (an instant wait).</summary>
     private bool Accept(SequenceHandle s, object? yielded)

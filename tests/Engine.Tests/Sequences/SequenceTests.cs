@@ -134,6 +134,35 @@ public sealed class SequenceTests
         Assert.Equal(expected, log);
     }
 
+    public static TheoryData<string, Func<object?>> Failures => new()
+    {
+        { "a failing step", () => throw new InvalidOperationException("boom") },
+        { "a failing wait condition", () => Wait.Until(() => throw new InvalidOperationException("boom")) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void FailingSequenceIsLoggedAndEndsWithoutStoppingTheFrame(string how, Func<object?> failure)
+    {
+        var quiet = new HeadlessRunner(rethrowErrors: false);
+        var probe = quiet.World.CreateObject("owner").AddComponent(new Probe(log));
+        IEnumerator Fails()
+        {
+            yield return null;
+            yield return failure();
+        }
+
+        var handle = probe.StartSequence(Guarded("sequence", Fails()));
+        using var capture = new LogCapture();
+
+        quiet.Step(3);
+
+        Assert.True(handle.IsFinished, how);
+        Assert.Contains("sequence finally", log);
+        Assert.Equal(3, log.Count(l => l == "probe:LateFrame"));
+        Assert.Single(capture.Errors, e => e.Contains("boom"));
+    }
+
     [Fact]
     public void SequenceThatYieldsSomethingElseFails()
     {
