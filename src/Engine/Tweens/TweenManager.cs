@@ -58,20 +58,10 @@ public sealed class TweenManager
     /// <summary>Kills every tween of a target; with <paramref name="complete"/> they jump to their end first.</summary>
     public int Kill(object target, bool complete = false)
     {
-        var killed = 0;
-        foreach (var list in (ReadOnlySpan<List<Tween>>)[active, added])
-        {
-            foreach (var t in list)
-            {
-                if (ReferenceEquals(t.Target, target) && !t.IsFinished)
-                {
-                    t.Kill(complete);
-                    killed++;
-                }
-            }
-        }
-
-        return killed;
+        // Completion callbacks may start tweens (on the same target too): those are new and live on.
+        var activeCount = active.Count;
+        var addedCount = added.Count;
+        return KillIn(active, activeCount, target, complete) + KillIn(added, addedCount, target, complete);
     }
 
     public void KillAll()
@@ -102,6 +92,22 @@ public sealed class TweenManager
         }
 
         active.RemoveRange(write, active.Count - write);
+    }
+
+    private static int KillIn(List<Tween> list, int count, object target, bool complete)
+    {
+        var killed = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = list[i];
+            if (ReferenceEquals(t.Target, target) && !t.IsFinished)
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
     }
 
     private Tween Add(Tween tween)

@@ -122,6 +122,25 @@ public sealed class TweenTests
         Assert.True(tween.IsComplete);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void KillingATargetWithCompleteLetsCallbacksStartTheNextTween(int framesBeforeKill)
+    {
+        var obj = runner.World.CreateObject("target");
+        Tween? next = null;
+        Tweens.ScaleTo(obj, 2f, 1f).OnComplete(() => next = Tweens.MoveTo(obj, new(1f, 0f), 0.5f));
+        runner.Step(framesBeforeKill);
+
+        Assert.Equal(1, Tweens.Kill(obj, complete: true));
+
+        Assert.Equal(new(2f, 2f), obj.LocalScale);
+        Assert.NotNull(next);
+        Assert.False(next.IsFinished);
+        runner.StepSeconds(0.6f);
+        Assert.Equal(new(1f, 0f), obj.LocalPosition);
+    }
+
     [Fact]
     public void KillWithoutCompleteStopsWhereItIsWithoutCallback()
     {
