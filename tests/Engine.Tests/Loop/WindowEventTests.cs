@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qubo.Engine.Input;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Tests.Support;
@@ -72,6 +73,22 @@ public sealed class WindowEventTests
         runner.Window.Close();
         runner.Step();
         Assert.Equal("menu", runner.World.QuitReason);
+    }
+
+    [Fact]
+    public void QueuedPointerEdgesKeepTheirOwnPositionsOneAFrame()
+    {
+        var input = runner.World.Input;
+        runner.Window.PressPointer(new(10f, 20f));
+        runner.Window.ReleasePointer(new(30f, 40f));
+        runner.Window.MovePointer(new(50f, 60f));
+
+        runner.Step();
+        Assert.Equal((new(10f, 20f), true, true, false), (input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased));
+        runner.Step();
+        Assert.Equal((new(30f, 40f), false, false, true), (input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased));
+        runner.Step();
+        Assert.Equal((new(50f, 60f), false, false, false), (input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased));
     }
 
     [Fact]
