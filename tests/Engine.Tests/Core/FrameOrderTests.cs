@@ -100,6 +100,34 @@ public sealed class FrameOrderTests
         Assert.Equal(["c:Frame", "c:LateFrame"], log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AppNotificationSentFromAFrameCallReachesAllAndTheFrameGoesOn(bool pause)
+    {
+        var a = runner.World.CreateObject("a").AddComponent(new Probe(log, "a"));
+        runner.World.CreateObject("b").AddComponent(new Probe(log, "b"));
+        runner.Step();
+        a.FrameDoes = p =>
+        {
+            p.FrameDoes = null;
+            if (pause)
+            {
+                p.World.SetPaused(true);
+            }
+            else
+            {
+                p.World.SetFocused(false);
+            }
+        };
+        log.Clear();
+
+        runner.Step();
+
+        var note = pause ? "Pause(True)" : "Focus(False)";
+        Assert.Equal(["a:Frame", $"a:{note}", $"b:{note}", "b:Frame", "a:LateFrame", "b:LateFrame"], log);
+    }
+
     [Fact]
     public void FailingComponentIsLoggedAndTheFrameGoesOn()
     {
