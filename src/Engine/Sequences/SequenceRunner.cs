@@ -53,11 +53,12 @@ public sealed class SequenceRunner
 
     public void StopAll(Component owner)
     {
-        foreach (var s in running)
+        // By index: a stopped sequence's finally block may start another, which appends to the list.
+        for (var i = 0; i < running.Count; i++)
         {
-            if (s.Owner == owner)
+            if (running[i].Owner == owner)
             {
-                s.Stop();
+                running[i].Stop();
             }
         }
     }

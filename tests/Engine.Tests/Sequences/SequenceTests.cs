@@ -164,6 +164,33 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void FinallyBlockOfAStoppedSequenceMayStartAnother()
+    {
+        var other = World.CreateObject("other").AddComponent(new Probe([]));
+        SequenceHandle? started = null;
+        IEnumerator HandsOver()
+        {
+            try
+            {
+                yield return Forever();
+            }
+            finally
+            {
+                started = other.StartSequence(Record("handed over", null, "still running"));
+            }
+        }
+
+        owner.StartSequence(HandsOver());
+        runner.Step();
+
+        World.Objects.Destroy(owner.SceneObject);
+        runner.Step();
+
+        Assert.Equal(["handed over", "still running"], log);
+        Assert.True(started!.IsFinished);
+    }
+
+    [Fact]
     public void SequenceThatYieldsSomethingElseFails()
     {
         Assert.Throws<InvalidOperationException>(() => owner.StartSequence(Record(42)));
