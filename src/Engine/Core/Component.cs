@@ -116,15 +116,21 @@ public abstract class Component
 
     internal void MarkDestroyed()
     {
-        World.Sequences.StopAll(this);
-        if (enabledCalled)
+        try
         {
-            enabledCalled = false;
-            OnDisabled();
+            World.Sequences.StopAll(this);
+            if (enabledCalled)
+            {
+                enabledCalled = false;
+                OnDisabled();
+            }
         }
-
-        IsDestroyed = true;
-        OnDestroyed();
+        finally
+        {
+            // A failing OnDisabled must not leave a half-destroyed component that keeps getting frame calls.
+            IsDestroyed = true;
+            OnDestroyed();
+        }
     }
 
     private void RefreshEnabled()

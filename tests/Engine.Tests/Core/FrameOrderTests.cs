@@ -142,4 +142,32 @@ public sealed class FrameOrderTests
         Assert.Equal(2, log.Count(l => l == "good:Frame"));
         Assert.Equal(2, capture.Errors.Count(e => e.Contains("boom") && e.Contains("'bad'")));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ComponentWhoseDisableFailsIsStillDestroyed(bool wholeObject)
+    {
+        var quiet = new HeadlessRunner(rethrowErrors: false);
+        var probe = quiet.World.CreateObject("bad").AddComponent(new Probe(log, "bad") { DisabledDoes = _ => throw new InvalidOperationException("boom") });
+        quiet.Step();
+        using var capture = new LogCapture();
+        log.Clear();
+
+        if (wholeObject)
+        {
+            quiet.World.Objects.Destroy(probe.SceneObject);
+        }
+        else
+        {
+            probe.Destroy();
+        }
+
+        quiet.Step(2);
+
+        Assert.True(probe.IsDestroyed);
+        Assert.Equal(["bad:Disabled", "bad:Destroyed"], log);
+        Assert.Equal(0, quiet.World.Objects.ComponentCount);
+        Assert.Single(capture.Errors, e => e.Contains("boom"));
+    }
 }

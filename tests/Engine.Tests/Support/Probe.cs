@@ -15,6 +15,8 @@ internal sealed class Probe(List<string> log, string name = "probe") : Component
 
     public Action<Probe>? LateFrameDoes { get; set; }
 
+    public Action<Probe>? DisabledDoes { get; set; }
+
     public int FrameCalls { get; private set; }
 
     public void Note(string what) => Log.Add($"{Name}:{what}");
@@ -42,7 +44,11 @@ internal sealed class Probe(List<string> log, string name = "probe") : Component
         LateFrameDoes?.Invoke(this);
     }
 
-    protected internal override void OnDisabled() => Note("Disabled");
+    protected internal override void OnDisabled()
+    {
+        Note("Disabled");
+        DisabledDoes?.Invoke(this);
+    }
 
     protected internal override void OnDestroyed() => Note("Destroyed");
 
