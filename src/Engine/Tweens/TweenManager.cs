@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Tweens;
@@ -16,8 +17,13 @@ public sealed class TweenManager
     private readonly List<Tween> active = [];
     private readonly List<Tween> added = [];
     private readonly FrameClock clock;
+    private readonly GameWorld world;
 
-    internal TweenManager(FrameClock clock) => this.clock = clock;
+    internal TweenManager(GameWorld world, FrameClock clock)
+    {
+        this.world = world;
+        this.clock = clock;
+    }
 
     public int ActiveCount => active.Count + added.Count;
 
@@ -85,13 +91,33 @@ public sealed class TweenManager
         for (var i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds))
+            if (Advance(t))
             {
                 active[write++] = t;
             }
         }
 
         active.RemoveRange(write, active.Count - write);
+    }
+
+    /// <summary>A failing apply step or callback ends its tween with a log line, as a failing component call does.</summary>
+    private bool Advance(Tween t)
+    {
+        if (world.RethrowComponentErrors)
+        {
+            return t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds);
+        }
+
+        try
+        {
+            return t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"tween of {t.Target ?? "no target"} failed: {e}");
+            t.Kill();
+            return false;
+        }
     }
 
     private static int KillIn(List<Tween> list, int count, object target, bool complete)

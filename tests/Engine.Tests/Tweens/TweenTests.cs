@@ -161,6 +161,31 @@ public sealed class TweenTests
         Assert.True(other.IsComplete);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FailingTweenIsLoggedAndEndsWithoutStoppingTheFrame(bool inCallback)
+    {
+        var quiet = new HeadlessRunner(rethrowErrors: false);
+        var frames = 0;
+        quiet.World.CreateObject("counter").AddComponent(new Probe([]) { LateFrameDoes = _ => frames++ });
+        var bad = inCallback
+            ? quiet.World.Tweens.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"))
+            : quiet.World.Tweens.Float(0f, 1f, 0.1f, _ => throw new InvalidOperationException("boom"));
+        var value = 0f;
+        var good = quiet.World.Tweens.Float(0f, 1f, 0.5f, v => value = v);
+        using var capture = new LogCapture();
+
+        quiet.StepSeconds(0.6f);
+
+        Assert.True(bad.IsFinished);
+        Assert.True(good.IsComplete);
+        Assert.Equal(1f, value);
+        Assert.Equal(quiet.World.Time.FrameCount, frames);
+        Assert.Single(capture.Errors, e => e.Contains("boom"));
+        Assert.Equal(0, quiet.World.Tweens.ActiveCount);
+    }
+
     [Fact]
     public void ObjectTweensMoveScaleAndRotate()
     {
