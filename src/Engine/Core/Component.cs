@@ -32,7 +32,7 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && owner is { ActiveInHierarchy: true, IsDestroyed: false };
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && owner is { ActiveInHierarchy: true, IsDestroyed: false };
 
     public bool IsDestroyed { get; private set; }
 
@@ -109,19 +109,34 @@ public abstract class Component
         RefreshEnabled();
     }
 
-    internal void HierarchyActiveChanged() => RefreshEnabled();
+    internal void HierarchyActiveChanged()
+    {
+        // Sequences end with their object's activity, also those of a component that was already disabled.
+        if (!IsDestroyed && owner is { ActiveInHierarchy: false })
+        {
+            World.Sequences.StopAll(this);
+        }
+
+        RefreshEnabled();
+    }
 
     internal void MarkDestroyed()
     {
-        if (enabledCalled)
+        try
         {
-            enabledCalled = false;
             World.Sequences.StopAll(this);
-            OnDisabled();
+            if (enabledCalled)
+            {
+                enabledCalled = false;
+                OnDisabled();
+            }
         }
-
-        IsDestroyed = true;
-        OnDestroyed();
+        finally
+        {
+            // A failing OnDisabled must not leave a half-destroyed component that keeps getting frame calls.
+            IsDestroyed = true;
+            OnDestroyed();
+        }
     }
 
     private void RefreshEnabled()
@@ -144,12 +159,7 @@ public abstract class Component
         }
         else
         {
-            // Sequences end with their object's activity; a merely disabled component keeps them running.
-            if (!owner.ActiveInHierarchy)
-            {
-                World.Sequences.StopAll(this);
-            }
-
+            // A merely disabled component keeps its sequences running; deactivation stopped them already.
             OnDisabled();
         }
     }

@@ -29,7 +29,7 @@ public sealed class GameWorld
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this, Time);
-        Tweens = new TweenManager(Time);
+        Tweens = new TweenManager(this, Time);
         UI = new UISystem(this);
         Rendering = new RenderSystem(this);
         Input.UseWorldMapping(p => MainCamera is { } cam ? cam.ScreenToWorld(p) : p);

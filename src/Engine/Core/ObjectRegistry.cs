@@ -14,7 +14,7 @@ public sealed class ObjectRegistry
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
     private readonly List<Component> awaitingFirstFrame = [];
-    private Component[] snapshot = new Component[64];
+    private readonly Stack<Component[]> spareSnapshots = new();
     private long nextSerial;
     private bool needsCompaction;
 
@@ -166,7 +166,7 @@ public sealed class ObjectRegistry
             return;
         }
 
-        var count = TakeSnapshot(awaitingFirstFrame);
+        var snapshot = TakeSnapshot(awaitingFirstFrame, out var count);
         var kept = 0;
         for (var i = 0; i < count; i++)
         {
@@ -194,7 +194,7 @@ public sealed class ObjectRegistry
             awaitingFirstFrame.Add(snapshot[i]);
         }
 
-        Array.Clear(snapshot, 0, count);
+        ReleaseSnapshot(snapshot, count);
     }
 
     internal void RunFrame() => CallStarted(static c => c.CallFrame());
@@ -203,7 +203,7 @@ public sealed class ObjectRegistry
 
     internal void SendPause(bool paused)
     {
-        var count = TakeSnapshot(components);
+        var snapshot = TakeSnapshot(components, out var count);
         for (var i = 0; i < count; i++)
         {
             var c = snapshot[i];
@@ -213,12 +213,12 @@ public sealed class ObjectRegistry
             }
         }
 
-        Array.Clear(snapshot, 0, count);
+        ReleaseSnapshot(snapshot, count);
     }
 
     internal void SendFocus(bool focused)
     {
-        var count = TakeSnapshot(components);
+        var snapshot = TakeSnapshot(components, out var count);
         for (var i = 0; i < count; i++)
         {
             var c = snapshot[i];
@@ -228,12 +228,12 @@ public sealed class ObjectRegistry
             }
         }
 
-        Array.Clear(snapshot, 0, count);
+        ReleaseSnapshot(snapshot, count);
     }
 
     private void CallStarted(Action<Component> call)
     {
-        var count = TakeSnapshot(components);
+        var snapshot = TakeSnapshot(components, out var count);
         for (var i = 0; i < count; i++)
         {
             var c = snapshot[i];
@@ -243,10 +243,11 @@ public sealed class ObjectRegistry
             }
         }
 
-        Array.Clear(snapshot, 0, count);
+        ReleaseSnapshot(snapshot, count);
     }
 
-    private int TakeSnapshot(List<Component> source)
+    /// <summary>Copies a list to walk; each walk has its own buffer, as a call may start another walk (pausing the app from a frame call).</summary>
+    private Component[] TakeSnapshot(List<Component> source, out int count)
     {
         if (needsCompaction)
         {
@@ -254,13 +255,21 @@ public sealed class ObjectRegistry
             needsCompaction = false;
         }
 
-        if (snapshot.Length < source.Count)
+        count = source.Count;
+        var buffer = spareSnapshots.Count > 0 ? spareSnapshots.Pop() : new Component[64];
+        if (buffer.Length < count)
         {
-            snapshot = new Component[Math.Max(source.Count, snapshot.Length * 2)];
+            buffer = new Component[Math.Max(count, buffer.Length * 2)];
         }
 
-        source.CopyTo(snapshot);
-        return source.Count;
+        source.CopyTo(buffer);
+        return buffer;
+    }
+
+    private void ReleaseSnapshot(Component[] buffer, int count)
+    {
+        Array.Clear(buffer, 0, count);
+        spareSnapshots.Push(buffer);
     }
 
     /// <summary>A failing component is logged and the frame goes on, unless the world is set to rethrow (tests).</summary>

@@ -23,18 +23,19 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public void MovePointer(Vector2 position) => pointer = position;
 
+    // An edge keeps the position it was scripted at: it may be polled frames later, after other moves.
     public void PressPointer(Vector2 position)
     {
         pointer = position;
         held = true;
-        inputEdges.Enqueue(i => i.SetPointer(pointer, true, true, false));
+        inputEdges.Enqueue(i => i.SetPointer(position, true, true, false));
     }
 
     public void ReleasePointer(Vector2 position)
     {
         pointer = position;
         held = false;
-        inputEdges.Enqueue(i => i.SetPointer(pointer, false, false, true));
+        inputEdges.Enqueue(i => i.SetPointer(position, false, false, true));
     }
 
     public void PressKey(Key key)

@@ -53,11 +53,12 @@ public sealed class SequenceRunner
 
     public void StopAll(Component owner)
     {
-        foreach (var s in running)
+        // By index: a stopped sequence's finally block may start another, which appends to the list.
+        for (var i = 0; i < running.Count; i++)
         {
-            if (s.Owner == owner)
+            if (running[i].Owner == owner)
             {
-                s.Stop();
+                running[i].Stop();
             }
         }
     }
@@ -84,15 +85,28 @@ public sealed class SequenceRunner
         Array.Clear(snapshot, 0, count);
     }
 
-    private bool IsDue(SequenceHandle s) => s.Waiting switch
+    private bool IsDue(SequenceHandle s)
     {
-        null => true,
-        WaitGameSeconds => clock.GameSeconds >= s.WaitEndsAt,
-        WaitRealSeconds => clock.RealSinceStart >= s.WaitEndsAt,
-        WaitUntil until => until.Condition(),
-        IAwaitable awaitable => awaitable.IsFinished,
-        _ => true,
-    };
+        try
+        {
+            return s.Waiting switch
+            {
+                null => true,
+                WaitGameSeconds => clock.GameSeconds >= s.WaitEndsAt,
+                WaitRealSeconds => clock.RealSinceStart >= s.WaitEndsAt,
+                WaitUntil until => until.Condition(),
+                IAwaitable awaitable => awaitable.IsFinished,
+                _ => true,
+            };
+        }
+        catch (Exception e) when (!world.RethrowComponentErrors)
+        {
+            // A wait condition is the sequence's own code: its failure ends the sequence, not the frame.
+            LogFailure(s, e);
+            s.Finish();
+            return false;
+        }
+    }
 
     private void Step(SequenceHandle s)
     {
@@ -110,6 +124,12 @@ public sealed class SequenceRunner
                     continue;
                 }
 
+                if (s.StopRequested)
+                {
+                    // Stopped inside this step: end at the yield it reached, not at a later frame's step.
+                    break;
+                }
+
                 if (top.Current is IEnumerator nested)
                 {
                     // A nested sequence starts in the same step, as if its body were inline.
@@ -125,7 +145,7 @@ public sealed class SequenceRunner
         }
         catch (Exception e) when (!world.RethrowComponentErrors)
         {
-            Log.Error($"sequence of {s.Owner.GetType().Name} on '{s.Owner.SceneObject.Name}' failed: {e}");
+            LogFailure(s, e);
         }
         finally
         {
@@ -134,6 +154,9 @@ public sealed class SequenceRunner
 
         s.Finish();
     }
+
+    private static void LogFailure(SequenceHandle s, Exception e) =>
+        Log.Error($"sequence of {s.Owner.GetType().Name} on '{s.Owner.SceneObject.Name}' failed: {e}");
 
     /// <summary>Records what the sequence now waits for; false when the yield needs no waiting (an instant wait).</summary>
     private bool Accept(SequenceHandle s, object? yielded)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Tweens;
@@ -16,8 +17,13 @@ public sealed class TweenManager
     private readonly List<Tween> active = [];
     private readonly List<Tween> added = [];
     private readonly FrameClock clock;
+    private readonly GameWorld world;
 
-    internal TweenManager(FrameClock clock) => this.clock = clock;
+    internal TweenManager(GameWorld world, FrameClock clock)
+    {
+        this.world = world;
+        this.clock = clock;
+    }
 
     public int ActiveCount => active.Count + added.Count;
 
@@ -58,20 +64,10 @@ public sealed class TweenManager
     /// <summary>Kills every tween of a target; with <paramref name="complete"/> they jump to their end first.</summary>
     public int Kill(object target, bool complete = false)
     {
-        var killed = 0;
-        foreach (var list in (ReadOnlySpan<List<Tween>>)[active, added])
-        {
-            foreach (var t in list)
-            {
-                if (ReferenceEquals(t.Target, target) && !t.IsFinished)
-                {
-                    t.Kill(complete);
-                    killed++;
-                }
-            }
-        }
-
-        return killed;
+        // Completion callbacks may start tweens (on the same target too): those are new and live on.
+        var activeCount = active.Count;
+        var addedCount = added.Count;
+        return KillIn(active, activeCount, target, complete) + KillIn(added, addedCount, target, complete);
     }
 
     public void KillAll()
@@ -95,13 +91,49 @@ public sealed class TweenManager
         for (var i = 0; i < active.Count; i++)
         {
             var t = active[i];
-            if (t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds))
+            if (Advance(t))
             {
                 active[write++] = t;
             }
         }
 
         active.RemoveRange(write, active.Count - write);
+    }
+
+    /// <summary>A failing apply step or callback ends its tween with a log line, as a failing component call does.</summary>
+    private bool Advance(Tween t)
+    {
+        if (world.RethrowComponentErrors)
+        {
+            return t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds);
+        }
+
+        try
+        {
+            return t.Advance(clock.DeltaSeconds, clock.UnscaledDeltaSeconds);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"tween of {t.Target ?? "no target"} failed: {e}");
+            t.Kill();
+            return false;
+        }
+    }
+
+    private static int KillIn(List<Tween> list, int count, object target, bool complete)
+    {
+        var killed = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var t = list[i];
+            if (ReferenceEquals(t.Target, target) && !t.IsFinished)
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+
+        return killed;
     }
 
     private Tween Add(Tween tween)

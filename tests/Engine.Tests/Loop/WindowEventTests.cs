@@ -1,0 +1,106 @@
+using System.Numerics;
+using Qubo.Engine.Input;
+using Qubo.Engine.Loop;
+using Qubo.Engine.Tests.Support;
+
+namespace Qubo.Engine.Tests.Loop;
+
+public sealed class WindowEventTests
+{
+    private readonly HeadlessRunner runner = new();
+    private readonly List<string> log = [];
+
+    public WindowEventTests()
+    {
+        runner.World.CreateObject("a").AddComponent(new Probe(log));
+        runner.Step();
+        log.Clear();
+    }
+
+    [Fact]
+    public void MinimisingPausesTheAppAndRestoringResumesIt()
+    {
+        runner.Window.Minimise(true);
+        runner.Step();
+        Assert.True(runner.World.IsPaused);
+        Assert.Equal("probe:Pause(True)", log[0]);
+
+        runner.Window.Minimise(true);
+        runner.Step();
+        runner.Window.Minimise(false);
+        runner.Step();
+        Assert.False(runner.World.IsPaused);
+        Assert.Equal(["probe:Pause(True)", "probe:Pause(False)"], log.Where(l => l.Contains("Pause")));
+    }
+
+    [Fact]
+    public void FocusChangesReachComponents()
+    {
+        runner.Window.Focus(false);
+        runner.Step();
+        Assert.False(runner.World.IsFocused);
+        runner.Window.Focus(true);
+        runner.Step();
+
+        Assert.True(runner.World.IsFocused);
+        Assert.Equal(["probe:Focus(False)", "probe:Focus(True)"], log.Where(l => l.Contains("Focus")));
+    }
+
+    [Fact]
+    public void CloseEndsTheRunAndShutdownPausesBeforeDestroying()
+    {
+        var frames = 0;
+        runner.World.Objects.Roots[0].GetComponent<Probe>()!.FrameDoes = _ =>
+        {
+            if (++frames == 3)
+            {
+                runner.Window.Close();
+            }
+        };
+
+        runner.Loop.Run();
+
+        Assert.True(runner.World.QuitRequested);
+        Assert.Equal("window close", runner.World.QuitReason);
+        Assert.Equal(["probe:Pause(True)", "probe:Disabled", "probe:Destroyed"], log.Where(l => !l.EndsWith("Frame")));
+        Assert.Empty(runner.World.Objects.Roots);
+    }
+
+    [Fact]
+    public void QuitKeepsTheFirstReason()
+    {
+        runner.World.Quit("menu");
+        runner.Window.Close();
+        runner.Step();
+        Assert.Equal("menu", runner.World.QuitReason);
+    }
+
+    [Fact]
+    public void QueuedPointerEdgesKeepTheirOwnPositionsOneAFrame()
+    {
+        var input = runner.World.Input;
+        runner.Window.PressPointer(new(10f, 20f));
+        runner.Window.ReleasePointer(new(30f, 40f));
+        runner.Window.MovePointer(new(50f, 60f));
+
+        runner.Step();
+        Assert.Equal((new(10f, 20f), true, true, false), (input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased));
+        runner.Step();
+        Assert.Equal((new(30f, 40f), false, false, true), (input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased));
+        runner.Step();
+        Assert.Equal((new(50f, 60f), false, false, false), (input.PointerPosition, input.PointerPressed, input.PointerHeld, input.PointerReleased));
+    }
+
+    [Fact]
+    public void ScriptedKeyIsPressedForOneFrameThenReleased()
+    {
+        runner.Window.PressKey(Key.Space);
+        runner.Step();
+        Assert.True(runner.World.Input.IsKeyPressed(Key.Space));
+        Assert.True(runner.World.Input.IsKeyDown(Key.Space));
+
+        runner.Step();
+        Assert.False(runner.World.Input.IsKeyPressed(Key.Space));
+        Assert.False(runner.World.Input.IsKeyDown(Key.Space));
+    }
+}
