@@ -21,40 +21,40 @@ internal sealed class Probe(List<string> log, string name = "probe") : Component
 
     public void Note(string what) => Log.Add($"{Name}:{what}");
 
-    protected internal override void OnCreated() => Note("Created");
+    protected override void OnCreated() => Note("Created");
 
-    protected internal override void OnEnabled() => Note("Enabled");
+    protected override void OnEnabled() => Note("Enabled");
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Note("FirstFrame");
         FirstFrameDoes?.Invoke(this);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         FrameCalls++;
         Note("Frame");
         FrameDoes?.Invoke(this);
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         Note("LateFrame");
         LateFrameDoes?.Invoke(this);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         Note("Disabled");
         DisabledDoes?.Invoke(this);
     }
 
-    protected internal override void OnDestroyed() => Note("Destroyed");
+    protected override void OnDestroyed() => Note("Destroyed");
 
-    protected internal override void OnAppPause(bool paused) => Note($"Pause({paused})");
+    protected override void OnAppPause(bool paused) => Note($"Pause({paused})");
 
-    protected internal override void OnAppFocus(bool focused) => Note($"Focus({focused})");
+    protected override void OnAppFocus(bool focused) => Note($"Focus({focused})");
 }
 
 /// <summary>A scene built by a delegate.</summary>
