@@ -105,7 +105,19 @@ public abstract class Component
     {
         owner = sceneObject;
         sceneObject.World.Objects.Register(this);
-        OnCreated();
+        try
+        {
+            OnCreated();
+        }
+        catch
+        {
+            // A component that fails to come into being must not linger half-made in the world.
+            IsDestroyed = true;
+            sceneObject.DetachComponent(this);
+            sceneObject.World.Objects.Unregister(this);
+            throw;
+        }
+
         RefreshEnabled();
     }
 

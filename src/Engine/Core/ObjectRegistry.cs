@@ -109,6 +109,13 @@ public sealed class ObjectRegistry
         ComponentAdded?.Invoke(component);
     }
 
+    internal void Unregister(Component component)
+    {
+        components.Remove(component);
+        awaitingFirstFrame.Remove(component);
+        ComponentRemoved?.Invoke(component);
+    }
+
     internal void DestroyComponent(Component component)
     {
         if (component.IsDestroyed)

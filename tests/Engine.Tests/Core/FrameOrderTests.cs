@@ -170,4 +170,28 @@ public sealed class FrameOrderTests
         Assert.Equal(0, quiet.World.Objects.ComponentCount);
         Assert.Single(capture.Errors, e => e.Contains("boom"));
     }
+
+    [Fact]
+    public void ComponentWhoseCreationFailsLeavesNothingBehind()
+    {
+        var obj = runner.World.CreateObject("host");
+
+        Assert.Throws<InvalidOperationException>(() => obj.AddComponent<FailsOnCreation>());
+        runner.Step(2);
+
+        Assert.Empty(obj.Components);
+        Assert.Equal(0, runner.World.Objects.ComponentCount);
+        Assert.Equal(0, FailsOnCreation.FramesSeen);
+    }
+
+    private sealed class FailsOnCreation : Component
+    {
+        public static int FramesSeen { get; private set; }
+
+        protected override void OnCreated() => throw new InvalidOperationException("bad scene data");
+
+        protected override void OnFirstFrame() => FramesSeen++;
+
+        protected override void OnFrame() => FramesSeen++;
+    }
 }
