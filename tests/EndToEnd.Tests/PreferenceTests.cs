@@ -22,6 +22,23 @@ public sealed partial class PreferenceTests(ITestOutputHelper output)
         AssertSoundIsOn(PrefsCommand.Read(data), secondLog);
     }
 
+    [SkippableFact]
+    public void A_damaged_preference_file_is_moved_aside_and_the_game_starts_fresh()
+    {
+        using var display = XvfbDisplay.Start();
+        using var data = DataFolder.Create();
+        var junk = new byte[4096];
+        new Random(7).NextBytes(junk);
+        File.WriteAllBytes(Path.Combine(data.Path, "prefs.db"), junk);
+
+        var log = RunAndQuit(display, data);
+
+        var movedAside = Directory.GetFiles(data.Path, "prefs.db.damaged-*");
+        Assert.True(movedAside.Length == 1, $"expected the damaged file beside the new one, found [{string.Join(", ", Directory.GetFiles(data.Path))}]; the run logged:\n{log}");
+        Assert.Equal(junk, File.ReadAllBytes(movedAside[0]));
+        AssertSoundIsOn(PrefsCommand.Read(data), log);
+    }
+
     private string RunAndQuit(XvfbDisplay display, DataFolder data)
     {
         using var game = QuboProcess.Start(display, output, data);
