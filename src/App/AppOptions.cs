@@ -18,4 +18,8 @@ public sealed record AppOptions
     public bool DeveloperTools { get; init; }
 
     public bool Reset { get; init; }
+
+    public bool AutoPlay { get; init; }
+
+    public int TimeScale { get; init; } = 1;
 }

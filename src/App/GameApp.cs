@@ -88,7 +88,7 @@ public static class GameApp
         var loop = new GameLoop(world, window);
         quit.Attach(world);
 
-        world.Scenes.LoadImmediately(new MainSceneBuilder());
+        world.Scenes.LoadImmediately(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
         if (!world.QuitRequested)
         {
             loop.RunFrame();

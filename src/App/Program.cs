@@ -14,10 +14,12 @@ var height = new Option<int>("--height") { Description = "Window height in pixel
 var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
 var devTools = new Option<bool>("--dev-tools") { Description = "Turn on the developer tools" };
 var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
+var autoPlay = new Option<bool>("--autoplay") { Description = "Let the game play itself, game after game (a developer aid)" };
+var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
 {
-    dataDir, settings, seed, width, height, fullScreen, devTools, reset,
+    dataDir, settings, seed, width, height, fullScreen, devTools, reset, autoPlay, timeScale,
 };
 root.SetAction(parse =>
 {
@@ -26,6 +28,13 @@ root.SetAction(parse =>
     if (w < 200 || h < 200 || w > 16384 || h > 16384)
     {
         Console.Error.WriteLine("window size must be between 200 and 16384 pixels a side");
+        return ExitCodes.Failed;
+    }
+
+    var scale = parse.GetValue(timeScale);
+    if (scale is < 1 or > 100)
+    {
+        Console.Error.WriteLine("time scale must be between 1 and 100");
         return ExitCodes.Failed;
     }
 
@@ -39,6 +48,8 @@ root.SetAction(parse =>
         FullScreen = parse.GetValue(fullScreen),
         DeveloperTools = parse.GetValue(devTools),
         Reset = parse.GetValue(reset),
+        AutoPlay = parse.GetValue(autoPlay),
+        TimeScale = scale,
     });
 });
 

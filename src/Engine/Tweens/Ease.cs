@@ -8,6 +8,7 @@ public enum Ease
     InOutQuad,
     OutCubic,
     InOutSine,
+    InBack,
     OutBack,
     OutElastic,
 }
@@ -15,6 +16,9 @@ public enum Ease
 /// <summary>Easing functions: pure maps of progress 0 … 1 that hit 0 and 1 at the ends.</summary>
 public static class Easing
 {
+    private const float BackC1 = 1.70158f;
+    private const float BackC3 = BackC1 + 1f;
+
     public static float Evaluate(Ease ease, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
@@ -30,10 +34,10 @@ public static class Easing
                 return 1f - MathF.Pow(1f - t, 3f);
             case Ease.InOutSine:
                 return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InBack:
+                return (BackC3 * t * t * t) - (BackC1 * t * t);
             case Ease.OutBack:
-                const float c1 = 1.70158f;
-                const float c3 = c1 + 1f;
-                return 1f + (c3 * MathF.Pow(t - 1f, 3f)) + (c1 * MathF.Pow(t - 1f, 2f));
+                return 1f + (BackC3 * MathF.Pow(t - 1f, 3f)) + (BackC1 * MathF.Pow(t - 1f, 2f));
             case Ease.OutElastic:
                 if (t is 0f or 1f)
                 {

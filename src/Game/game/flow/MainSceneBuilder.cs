@@ -2,13 +2,27 @@ using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
 using Qubo.Engine.UI;
+using Qubo.Game.Board;
+using Qubo.Game.Input;
 using Qubo.Game.Presentation;
 using Qubo.Game.Save;
+using Qubo.Game.Score;
+using Qubo.Game.Tray;
 
 namespace Qubo.Game.Flow;
 
-/// <summary>Builds the main scene: camera, gradient background, the board and the screens over it.</summary>
-public sealed class MainSceneBuilder : ISceneBuilder
+/// <summary>What a run asks of the main scene beyond the defaults.</summary>
+public sealed record MainSceneOptions
+{
+    public bool AutoPlay { get; init; }
+
+    public int AutoPlayTimeScale { get; init; } = 1;
+
+    public string? CataloguePath { get; init; }
+}
+
+/// <summary>Builds the main scene: camera, background, board, tray, drag, score, screens and sounds, wired through the registry.</summary>
+public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneBuilder
 {
     public const int Rows = 10;
     public const int Columns = 10;
@@ -16,57 +30,185 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>How far below the board's centre the camera looks, in cells, leaving room for the tray.</summary>
     public const float CameraDropCells = 0.9f;
 
+    /// <summary>Where the tray's slots rest, in board cells.</summary>
+    public static readonly Vector2[] SlotPositions = [new(1.1f, -3.3f), new(4.5f, -3.3f), new(7.9f, -3.3f)];
+
+    private readonly MainSceneOptions options = options ?? new MainSceneOptions();
+
     public string Name => "Main";
 
     public void Build(GameWorld world)
     {
         var boardCentre = new Vector2((Columns - 1) / 2f, (Rows - 1) / 2f);
+        var settings = new Qubo_Settings(world.Prefs);
 
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.LocalPosition = boardCentre - new Vector2(0f, CameraDropCells);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Color.FromHex("#16183f");
         world.MainCamera = camera;
-
-        var screenCtr = cameraObject.AddComponent<Qubo_ScreenCtr>();
-        screenCtr.cam = camera;
-        screenCtr.Fix(Rows, Columns);
+        var screenCtr = cameraObject.AddComponent(new Qubo_ScreenCtr { cam = camera });
 
         var background = world.CreateObject("Background");
         background.AddComponent<MeshRenderer>().SortingOrder = -100;
         background.AddComponent<BgQuadMesh>();
         background.AddComponent<BgFitView>();
 
-        var board = world.CreateObject("Board");
-        board.LocalPosition = boardCentre;
-        var frame = world.CreateObject("Board Frame", board);
-        frame.AddComponent<SpriteRenderer>().Sprite = BoardFrameArt.Create(Rows, Columns);
-        frame.GetComponent<SpriteRenderer>()!.SortingOrder = -10;
+        var boardObject = world.CreateObject("Board");
+        var frame = world.CreateObject("Board Frame", boardObject);
+        frame.LocalPosition = boardCentre;
+        frame.AddComponent(new SpriteRenderer { Sprite = BoardFrameArt.Create(Rows, Columns), SortingOrder = -10 });
 
-        BuildCanvas(world);
-        BuildAudio(world);
+        var table = ShapeCatalogue.Load(options.CataloguePath);
+        table.random = world.Random;
+        table.storedPlayCount = settings.GetTimePlay;
+        table.runPlayCount = () => Qubo_MainCanvasUI.timePlay;
+
+        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = BlockArt.CreateColourTable() });
+        colorControl.Prepare();
+        var shadowSprite = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f));
+        var pattemCreater = boardObject.AddComponent(new Qubo_PattemCreater { blockTemplate = w => NewBlock(w, shadowSprite) });
+        pattemCreater.Init(table);
+        var grid = boardObject.AddComponent(new Qubo_Grid { numberRow = Rows, numberCol = Columns });
+
+        var trayObject = world.CreateObject("Tray");
+        var slots = new Qubo_NextViewer[SlotPositions.Length];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slotObject = world.CreateObject($"Slot {i}", trayObject);
+            slotObject.LocalPosition = SlotPositions[i];
+            slots[i] = slotObject.AddComponent(new Qubo_NextViewer
+            {
+                index = i,
+                scale = 0.5f,
+                startPos1 = SlotPositions[i] + new Vector2(9f, 0f),
+                startPos2 = SlotPositions[i] + new Vector2(0.5f, 0f),
+            });
+        }
+
+        var tray = trayObject.AddComponent(new Qubo_NextViewerControl { pattemTableObj = table, listView = slots });
+
+        var inputObject = world.CreateObject("Input");
+        var planeView = inputObject.AddComponent(new Qubo_PlaneView { camera = camera, scale = 1f, scaleSmall = 0.5f });
+        var groundView = inputObject.AddComponent(new Qubo_GroundView { shadowTemplate = w => NewShadow(w, "Landing Shadow", 1) });
+        var hintSprite = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f));
+        var helpCtr = inputObject.AddComponent(new Qubo_ShowHelpCtr { hintTemplate = w => NewHint(w, hintSprite) });
+
+        var scoreObject = world.CreateObject("Score");
+        var scoreCtr = scoreObject.AddComponent(new Qubo_ScoreCtr { textTemplate = NewFloatingText });
+
+        world.CreateObject("Registry").AddComponent(new Qubo_MainObjControl
+        {
+            colorControl = colorControl,
+            pattemCreater = pattemCreater,
+            nextViewerCtr = tray,
+            grid = grid,
+            planeViewCrt = planeView,
+            groundView = groundView,
+            cam = camera,
+            scoreCtr = scoreCtr,
+            helpCtr = helpCtr,
+            screenCtr = screenCtr,
+            settings = settings,
+        });
+
+        BuildAudio(world, settings);
+        BuildScreens(world, scoreObject);
+
+        if (options.AutoPlay)
+        {
+            world.CreateObject("Auto Play").AddComponent(new AutoPlay { timeScale = Math.Max(1, options.AutoPlayTimeScale) });
+        }
     }
 
-    /// <summary>The sounds, made at start-up, muted or not by the player's sound setting.</summary>
-    private static void BuildAudio(GameWorld world)
-    {
-        var audio = world.CreateObject("Audio").AddComponent<MainAudio>();
-        audio.Init(SoundBank.CreateDefault());
-        var settings = new Qubo_Settings(world.Prefs);
-        audio.MuteSound(settings.GetSound() == 0);
-    }
-
-    private static void BuildCanvas(GameWorld world)
+    private static void BuildScreens(GameWorld world, SceneObject scoreObject)
     {
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = 10;
         canvasObject.AddComponent<UIRect>().Fill();
 
-        var title = world.CreateObject("Title", canvasObject);
-        title.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(400f, 72f));
-        var text = title.AddComponent<UIText>();
-        text.Text = "QUBO";
-        text.FontSize = 58f;
-        text.Color = Color.FromHex("#f3eefe");
+        var inGameObject = world.CreateObject("In Game", canvasObject);
+        inGameObject.AddComponent<UIRect>().Fill();
+        var inGameGroup = inGameObject.AddComponent<UIGroup>();
+
+        var scoreText = WorldText(world, scoreObject, "Score Text", new Vector2(4.5f, 11.2f), 1.5f, Color.FromHex("#ffffff"));
+        var bestText = WorldText(world, scoreObject, "Best Text", new Vector2(4.5f, 12.6f), 0.55f, Color.FromHex("#ffd86b"));
+        var inGame = scoreObject.AddComponent(new Qubo_InGameScript { scoreTxt = scoreText, bestTxt = bestText, group = inGameGroup });
+
+        var lost = BuildGameOver(world, canvasObject);
+        var faderObject = world.CreateObject("Fader", canvasObject);
+        var fader = faderObject.AddComponent<Qubo_FaderHandler>();
+        fader.CreateImage(canvasObject);
+
+        world.CreateObject("Main Canvas").AddComponent(new Qubo_MainCanvasUI { inGameScript = inGame, lostScript = lost, faderScript = fader });
+    }
+
+    private static Qubo_LostScript BuildGameOver(GameWorld world, SceneObject canvasObject)
+    {
+        var panelObject = world.CreateObject("Game Over", canvasObject);
+        panelObject.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(420f, 220f));
+        var group = panelObject.AddComponent<UIGroup>();
+        panelObject.AddComponent(new UIImage { Color = Color.FromHex("#0b0d2a").WithAlpha(0.86f), CornerRadius = 28f });
+
+        var title = world.CreateObject("Title", panelObject);
+        title.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(400f, 56f));
+        title.AddComponent(new UIText { Text = "No more room", FontSize = 40f, Color = Color.FromHex("#ffffff") });
+
+        var score = world.CreateObject("Score", panelObject);
+        score.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(400f, 60f));
+        var scoreText = score.AddComponent(new UIText { Text = "0", FontSize = 52f, Color = Color.FromHex("#ffd86b") });
+
+        var hint = world.CreateObject("Hint", panelObject);
+        hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(400f, 40f));
+        hint.AddComponent(new UIText { Text = "Click to play again", FontSize = 26f, Color = Color.FromHex("#c9c6ff") });
+
+        var lost = world.CreateObject("Lost Script").AddComponent(new Qubo_LostScript { group = group, scoreText = scoreText });
+        panelObject.SetActive(false);
+        return lost;
+    }
+
+    private static TextRenderer WorldText(GameWorld world, SceneObject parent, string name, Vector2 position, float size, Color color)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = position;
+        return obj.AddComponent(new TextRenderer { Text = "0", SizeWorld = size, Color = color, SortingOrder = -7 });
+    }
+
+    /// <summary>The sounds, made at start-up, muted or not by the player's sound setting.</summary>
+    private static void BuildAudio(GameWorld world, Qubo_Settings settings)
+    {
+        var audio = world.CreateObject("Audio").AddComponent<MainAudio>();
+        audio.Init(SoundBank.CreateDefault());
+        audio.MuteSound(settings.GetSound() == 0);
+    }
+
+    private static Qubo_BrickCubeUnit NewBlock(GameWorld world, Sprite shadowSprite)
+    {
+        var obj = world.CreateObject("Block");
+        var render = obj.AddComponent<SpriteRenderer>();
+        var shadow = world.CreateObject("Drop Shadow", obj);
+        shadow.LocalPosition = new Vector2(0.06f, -0.1f);
+        shadow.AddComponent(new SpriteRenderer { Sprite = shadowSprite, SortingOrder = -1 });
+        shadow.SetActive(false);
+        return obj.AddComponent(new Qubo_BrickCubeUnit { render = render, shadowDropBlock = shadow });
+    }
+
+    private static SpriteRenderer NewShadow(GameWorld world, string name, int order)
+    {
+        var obj = world.CreateObject(name);
+        return obj.AddComponent(new SpriteRenderer { SortingOrder = order, Color = Color.White.WithAlpha(0.35f) });
+    }
+
+    private static SceneObject NewHint(GameWorld world, Sprite sprite)
+    {
+        var obj = world.CreateObject("Hint");
+        obj.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = 2 });
+        return obj;
+    }
+
+    private static TextRenderer NewFloatingText(GameWorld world)
+    {
+        var obj = world.CreateObject("Floating Score");
+        return obj.AddComponent(new TextRenderer { SizeWorld = 0.9f, SortingOrder = 20 });
     }
 }

@@ -13,6 +13,9 @@ public sealed class Qubo_ScreenCtr : Component
     public int myC;
     public float defaultScreen;
     public float currentScren;
+
+    /// <summary>True while a fresh board's start step runs; restart buttons refuse meanwhile.</summary>
+    public bool gridMoving;
     private ScreenSize fixedFor;
 
     /// <summary>Called once with the board's size: zooms out on narrow screens until col + edge units fit across.</summary>
@@ -31,6 +34,18 @@ public sealed class Qubo_ScreenCtr : Component
         fixedFor = screen;
     }
 
+    /// <summary>The start of a fresh board: the start sound, and a one-frame moving flag.</summary>
+    public void StartAnim()
+    {
+        MainAudio.Main?.PlaySound(TypeAudio.StartGame);
+        StartSequence(MarkMoving());
+    }
+
+    /// <summary>The start of a resumed board: nothing to animate.</summary>
+    public void StartNoAnim()
+    {
+    }
+
     /// <summary>A desktop window can be resized, so the fit is made again whenever the viewport changes.</summary>
     protected override void OnLateFrame()
     {
@@ -38,6 +53,13 @@ public sealed class Qubo_ScreenCtr : Component
         {
             Fix(myR, myC);
         }
+    }
+
+    private System.Collections.IEnumerator MarkMoving()
+    {
+        gridMoving = true;
+        yield return null;
+        gridMoving = false;
     }
 
     public static float HalfHeightFor(int columns, float aspect, float minimumHalfHeight, float edge) =>
