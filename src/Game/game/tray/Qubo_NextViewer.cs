@@ -5,7 +5,7 @@ using Qubo.Game.Board;
 namespace Qubo.Game.Tray;
 
 /// <summary>One tray slot: holds a piece, turns it, centres it, flies it in, and starts a drag when touched.</summary>
-public sealed class Qubo_NextViewer : Component
+public sealed partial class Qubo_NextViewer : Component
 {
     public enum State
     {
