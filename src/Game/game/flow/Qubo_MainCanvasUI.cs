@@ -1,5 +1,6 @@
 using System.Collections;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Game.Board;
 using Qubo.Game.Presentation;
@@ -108,5 +109,6 @@ public sealed class Qubo_MainCanvasUI : Component
         var settings = Qubo_MainObjControl.Instant.settings;
         settings?.SetTimePlay(settings.GetTimePlay() + 1);
         timePlay++;
+        Log.Info($"Game started ({timePlay} this run, {settings?.GetTimePlay() ?? 0} since install)");
     }
 }

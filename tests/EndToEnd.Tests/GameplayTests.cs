@@ -1,0 +1,91 @@
+using System.Text.RegularExpressions;
+using Qubo.EndToEnd.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Qubo.EndToEnd.Tests;
+
+public sealed partial class GameplayTests(ITestOutputHelper output)
+{
+    // The default 540 × 960 window shows the board camera centred on (4.5, 3.6) with a half-height of
+    // 11 ÷ (2 × 9/16) = 9.78 units, so one board cell is 960 ÷ 19.56 = 49.1 pixels.
+    private const double PixelsPerCell = 960 / (2 * (11 / (2 * (9.0 / 16))));
+
+    [SkippableFact]
+    public void A_piece_dragged_onto_the_board_is_saved_on_quit_and_restored_at_the_next_start()
+    {
+        using var display = XvfbDisplay.Start();
+        using var data = DataFolder.Create();
+
+        string firstBoard;
+        using (var game = QuboProcess.Start(display, output, data, "--seed", "7"))
+        {
+            var window = game.WaitUntilStarted();
+            game.WaitForLog("Game started", TimeSpan.FromSeconds(10));
+            Thread.Sleep(TimeSpan.FromSeconds(1)); // the first offer flies in
+
+            // From the middle tray slot to a point that holds the piece over the middle of the board.
+            display.Xdo.Drag(window, ToPixels(4.5, -3.3), ToPixels(4.5, 2.3));
+            Thread.Sleep(TimeSpan.FromSeconds(0.8));
+            var shot = Screenshot.Capture(display, window, TestArtifacts.PathFor("piece-dropped.png"));
+            Assert.True(FrameStats.Measure(shot).LooksDrawn, "the frame after the drop is not drawn");
+
+            game.Send(Signal.Terminate);
+            game.AssertExits(0, TimeSpan.FromSeconds(2));
+            firstBoard = AssertSavedGameHoldsOnePiece(PrefsCommand.Read(data), game.Log);
+        }
+
+        using (var game = QuboProcess.Start(display, output, data, "--seed", "8"))
+        {
+            var window = game.WaitUntilStarted();
+            game.WaitForLog("Game started", TimeSpan.FromSeconds(10));
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            Screenshot.Capture(display, window, TestArtifacts.PathFor("piece-restored.png"));
+            game.Send(Signal.Terminate);
+            game.AssertExits(0, TimeSpan.FromSeconds(2));
+
+            // The restored board is saved again on quit, cell for cell (colours come back as saved).
+            Assert.Equal(firstBoard, AssertSavedGameHoldsOnePiece(PrefsCommand.Read(data), game.Log));
+        }
+    }
+
+    [SkippableFact]
+    public void Auto_play_at_eight_times_speed_plays_game_after_game()
+    {
+        using var display = XvfbDisplay.Start();
+        using var game = QuboProcess.Start(display, output, null, "--autoplay", "--time-scale", "8", "--seed", "3");
+        game.WaitUntilStarted();
+
+        var overAt = game.WaitForLog("Wait game over", TimeSpan.FromSeconds(120));
+        game.WaitForLog("Game started", TimeSpan.FromSeconds(30), overAt);
+
+        Assert.False(game.HasExited, game.Describe());
+        Assert.True(StartedGames().Matches(game.Log).Count >= 2, game.Log);
+        Assert.DoesNotContain("ERROR", game.Log);
+    }
+
+    private static (int X, int Y) ToPixels(double x, double y) =>
+        ((int)Math.Round(270 + ((x - 4.5) * PixelsPerCell)), (int)Math.Round(480 - ((y - 3.6) * PixelsPerCell)));
+
+    /// <summary>Checks the saved game holds the dropped piece and its score, and returns its board field.</summary>
+    private static string AssertSavedGameHoldsOnePiece(IReadOnlyList<StoredPreference> prefs, string log)
+    {
+        var saved = prefs.SingleOrDefault(p => p.Key == "continuedata")?.Value.GetString();
+        Assert.True(!string.IsNullOrEmpty(saved), $"no saved game after the run:\n{log}");
+        Assert.Equal(1, prefs.Single(p => p.Key == "continue").Value.GetInt32());
+
+        var fields = saved!.Split('+');
+        Assert.Equal(5, fields.Length);
+        var tokens = fields[0].Split('-', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(100, tokens.Length);
+        var blocks = tokens.Count(t => t != "0");
+        Assert.InRange(blocks, 1, 9);
+
+        // On an empty board a single piece clears nothing, so the score is its number of blocks.
+        Assert.Equal(blocks.ToString(System.Globalization.CultureInfo.InvariantCulture), fields[1]);
+        Assert.Equal(2, fields[2..].Count(f => f.Length > 0));
+        return fields[0];
+    }
+
+    [GeneratedRegex("Game started")]
+    private static partial Regex StartedGames();
+}
