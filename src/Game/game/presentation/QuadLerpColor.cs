@@ -22,12 +22,7 @@ public sealed class QuadLerpColor : Component
         var centre = Color.Lerp(left, right, 0.5f);
         var mesh = new Mesh
         {
-            Vertices =
-            [
-                new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, band), new Vector2(0.5f, -band),
-                new Vector2(0.5f, -0.5f), new Vector2(-0.5f, -0.5f), new Vector2(-0.5f, -band), new Vector2(-0.5f, band),
-                new Vector2(0f, 0.5f), new Vector2(0f, band), new Vector2(0f, -band), new Vector2(0f, -0.5f),
-            ],
+            Vertices = [.. BgQuadMesh.Build(left, right, band).Vertices, new Vector2(0f, 0.5f), new Vector2(0f, band), new Vector2(0f, -band), new Vector2(0f, -0.5f)],
             Colors = [left, right, right, right, right, left, left, left, centre, centre, centre, centre],
             Triangles =
             [
