@@ -61,22 +61,25 @@ public sealed class Qubo_ColorControl : Component
     }
 
     /// <summary>A copy of a picture tinted towards its own luminance by t (0 unchanged, 1 fully grey).</summary>
-    public Sprite Grey(Sprite source, float t)
+    public static Sprite Grey(Sprite source, float t)
     {
         t = Math.Clamp(t, 0f, 1f);
-        var texture = new Texture(width, height, $"{source.Texture.Name}-grey{t:0.00}");
-        var pixels = new Color32[width * height];
-        for (var y = 0; y < height; y++)
+
+        // The source's own size and density, so that a colour whose picture differs from the first is still read within its edges.
+        var region = source.Region;
+        var texture = new Texture(region.Width, region.Height, $"{source.Texture.Name}-grey{t:0.00}");
+        var pixels = new Color32[region.Width * region.Height];
+        for (var y = 0; y < region.Height; y++)
         {
-            for (var x = 0; x < width; x++)
+            for (var x = 0; x < region.Width; x++)
             {
-                var p = source.Texture.GetPixel(source.Region.X + x, source.Region.Y + y).ToColor();
+                var p = source.Texture.GetPixel(region.X + x, region.Y + y).ToColor();
                 var l = (0.2126f * p.R) + (0.7152f * p.G) + (0.0722f * p.B);
-                pixels[(y * width) + x] = new Color(p.R + (t * (l - p.R)), p.G + (t * (l - p.G)), p.B + (t * (l - p.B)), p.A).ToColor32();
+                pixels[(y * region.Width) + x] = new Color(p.R + (t * (l - p.R)), p.G + (t * (l - p.G)), p.B + (t * (l - p.B)), p.A).ToColor32();
             }
         }
 
         texture.SetPixels(pixels);
-        return new Sprite(texture, new PixelRect(0, 0, width, height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        return new Sprite(texture, new PixelRect(0, 0, region.Width, region.Height), new Vector2(0.5f, 0.5f), source.PixelsPerUnit);
     }
 }

@@ -1,12 +1,22 @@
+using System.Collections;
+using System.Globalization;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
+using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
+using Qubo.Game.Flow;
 
 namespace Qubo.Game.Score;
 
 /// <summary>The in-game score panel: the current and best score, counted up in steps, the best stored.</summary>
 public sealed class Qubo_InGameScript : Component
 {
+    private const float CountUpDelaySeconds = 0.2f;
+    private const float CountUpStepSeconds = 0.08f;
+
+    private static readonly Wait CountUpDelay = Wait.GameSeconds(CountUpDelaySeconds);
+    private static readonly Wait CountUpStep = Wait.GameSeconds(CountUpStepSeconds);
+
     public int scoreInt;
     public int bestInt;
     public TextRenderer? scoreTxt;
@@ -14,15 +24,118 @@ public sealed class Qubo_InGameScript : Component
     public bool scoreRuning;
     public UIGroup? group;
 
-    public void SetNewScore(int scoreFillLine, int numberUnit) => throw new NotImplementedException();
+    private SequenceHandle? countUp;
 
-    public void UpScoreTxt(int value) => throw new NotImplementedException();
+    /// <summary>A move's result from the board: its line bonus and the blocks it placed.</summary>
+    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(scoreFillLine + numberUnit);
 
-    public void SetScoreContinue(int value) => throw new NotImplementedException();
+    public void UpScoreTxt(int value)
+    {
+        if (value <= 0)
+        {
+            return;
+        }
 
-    public void Reset() => throw new NotImplementedException();
+        var from = scoreInt;
+        scoreInt += value;
+        if (StopCountUp())
+        {
+            ShowScore(scoreInt);
+        }
 
-    public void ResetScore() => throw new NotImplementedException();
+        countUp = StartSequence(CountUp(from));
+    }
 
-    public void ResetBest() => throw new NotImplementedException();
+    /// <summary>Restores a saved score at once.</summary>
+    public void SetScoreContinue(int value)
+    {
+        StopCountUp();
+        scoreInt = value;
+        ShowScore(scoreInt);
+    }
+
+    public void Reset()
+    {
+        ResetScore();
+        bestInt = StoredBest();
+        ShowBest(bestInt);
+    }
+
+    public void ResetScore()
+    {
+        StopCountUp();
+        scoreInt = 0;
+        ShowScore(0);
+    }
+
+    public void ResetBest()
+    {
+        bestInt = 0;
+        Qubo_MainObjControl.main?.settings?.SetBest(0);
+        ShowBest(0);
+    }
+
+    private IEnumerator CountUp(int from)
+    {
+        scoreRuning = true;
+        try
+        {
+            var step = Math.Max(1, (scoreInt - from) / 12);
+            var shown = from;
+            yield return CountUpDelay;
+            while (shown < scoreInt)
+            {
+                yield return CountUpStep;
+                shown = Math.Min(scoreInt, shown + step);
+                ShowScore(shown);
+                if (bestInt < shown)
+                {
+                    bestInt = shown;
+                    ShowBest(bestInt);
+                }
+            }
+
+            ShowScore(scoreInt);
+
+            // Only a count-up that ran to its end stores the best, so one cut short by the next move leaves it to that move.
+            if (StoredBest() < bestInt)
+            {
+                Qubo_MainObjControl.main?.settings?.SetBest(bestInt);
+            }
+        }
+        finally
+        {
+            scoreRuning = false;
+        }
+    }
+
+    private bool StopCountUp()
+    {
+        if (countUp is not { IsRunning: true } running)
+        {
+            return false;
+        }
+
+        running.Stop();
+        countUp = null;
+        return true;
+    }
+
+    private static int StoredBest() => Qubo_MainObjControl.main?.settings?.GetBest() ?? 0;
+
+    private void ShowScore(int value)
+    {
+        if (scoreTxt is not null)
+        {
+            scoreTxt.Text = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowBest(int value)
+    {
+        if (bestTxt is not null)
+        {
+            bestTxt.Text = "BEST " + value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 }
