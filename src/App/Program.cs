@@ -57,4 +57,10 @@ var prefs = new Command("prefs", "Print the stored preferences of a data folder,
 prefs.SetAction(parse => PrefsCommand.Run(Path.GetFullPath(parse.GetValue(dataDir)!), Console.Out));
 root.Subcommands.Add(prefs);
 
+var eventName = new Option<string?>("--name") { Description = "Only the records of this event or property name" };
+var lastRecords = new Option<int?>("--last") { Description = "Only the last N records (of that name, with --name)" };
+var events = new Command("events", "Print the recorded analytics events of a data folder, one JSON object per line, oldest first") { eventName, lastRecords };
+events.SetAction(parse => EventsCommand.Run(Path.GetFullPath(parse.GetValue(dataDir)!), parse.GetValue(eventName), parse.GetValue(lastRecords), Console.Out, Console.Error));
+root.Subcommands.Add(events);
+
 return root.Parse(args).Invoke();

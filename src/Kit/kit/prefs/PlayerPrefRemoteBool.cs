@@ -1,0 +1,19 @@
+using Qubo.Engine.Storage;
+
+namespace Qubo.Kit.Prefs;
+
+/// <summary>A remote-backed truth value, stored as the integer 1 or 0.</summary>
+public sealed class PlayerPrefRemoteBool(IPreferenceStore store, IRemoteValueSource remote, string key, bool value)
+    : PlayerPrefRemoteValue<bool>(store, remote, key, value)
+{
+    protected override void AdoptRemote()
+    {
+        var fetched = Remote.GetValueBoolean(Key);
+        if (fetched != ReadStored())
+        {
+            Store.SetInt(Key, fetched ? 1 : 0);
+        }
+    }
+
+    protected override bool ReadStored() => Store.GetInt(Key, DefaultValue ? 1 : 0) != 0;
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Qubo.Engine.Logging;
+
+namespace Qubo.Sdk.Analytics;
+
+/// <summary>The SQLite layout of the event store: opening, checking, appending and reading records.</summary>
+internal static class EventDatabase
+{
+    // "Qevt" in ASCII, so another program's database, the preference file included, is told apart from ours.
+    private const long ApplicationId = 0x51657674;
+    private const long SchemaVersion = 1;
+
+    private const string InsertSql = "INSERT INTO records (time, kind, name, params, value) VALUES ($time, $kind, $name, $params, $value)";
+
+    // Newest first inside, so LIMIT keeps the last N; the outer query turns them back to the order they were made.
+    private const string ReadSql =
+        "SELECT time, kind, name, params, value FROM " +
+        "(SELECT id, time, kind, name, params, value FROM records WHERE $name IS NULL OR name = $name ORDER BY id DESC LIMIT $limit) " +
+        "ORDER BY id";
+
+    private static readonly string[] Companions = ["-wal", "-shm"];
+
+    /// <summary>Opens the database for appending; a file that cannot serve as one is moved aside and a fresh one started.</summary>
+    public static SqliteConnection OpenForWriting(string path)
+    {
+        try
+        {
+            return OpenChecked(path);
+        }
+        catch (Exception e) when ((e is SqliteException or InvalidDataException) && File.Exists(path))
+        {
+            var aside = MoveAside(path);
+            Log.Warning($"Event database {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
+            return OpenChecked(path);
+        }
+    }
+
+    public static void Append(SqliteConnection connection, IReadOnlyList<EventRecord> records)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = InsertSql;
+        var time = command.Parameters.Add("$time", SqliteType.Text);
+        var kind = command.Parameters.Add("$kind", SqliteType.Text);
+        var name = command.Parameters.Add("$name", SqliteType.Text);
+        var parameters = command.Parameters.Add("$params", SqliteType.Text);
+        var value = command.Parameters.Add("$value", SqliteType.Text);
+        foreach (var record in records)
+        {
+            time.Value = record.TimeText;
+            kind.Value = record.Kind.Text();
+            name.Value = record.Name;
+            parameters.Value = record.Kind == EventKind.UserProperty ? DBNull.Value : EventJson.Params(record.Parameters);
+            value.Value = (object?)record.Value ?? DBNull.Value;
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Commit();
+    }
+
+    /// <summary>
+    /// Reads without writing anything, so it is safe while a game appends. Rows that do not read as records are
+    /// skipped with a warning. Throws <see cref="InvalidDataException"/> when the file is no event database.
+    /// </summary>
+    public static IReadOnlyList<EventRecord> Read(string path, string? nameFilter, int? lastN)
+    {
+        // The game creates the file a moment before its tables; until then there is nothing to read.
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+        {
+            return [];
+        }
+
+        try
+        {
+            using var connection = Open(path, SqliteOpenMode.ReadOnly);
+            using var command = connection.CreateCommand();
+            command.CommandText = ReadSql;
+            command.Parameters.AddWithValue("$name", (object?)nameFilter ?? DBNull.Value);
+            command.Parameters.AddWithValue("$limit", lastN ?? -1);
+            using var reader = command.ExecuteReader();
+            var records = new List<EventRecord>();
+            while (reader.Read())
+            {
+                if (ReadRecord(path, reader) is { } record)
+                {
+                    records.Add(record);
+                }
+            }
+
+            return records;
+        }
+        catch (SqliteException e)
+        {
+            throw new InvalidDataException($"Event database {path} cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static EventRecord? ReadRecord(string path, SqliteDataReader reader)
+    {
+        var values = new object[5];
+        reader.GetValues(values);
+        if (values[0] is string time && EventRecord.TryParseTime(time, out var utc)
+            && values[1] is string kindText && EventKinds.TryParse(kindText, out var kind)
+            && values[2] is string name)
+        {
+            try
+            {
+                var parameters = values[3] is string json ? EventJson.ParseParams(json) : [];
+                return new EventRecord(utc, kind, name, parameters, values[4] as string);
+            }
+            catch (JsonException)
+            {
+            }
+        }
+
+        Log.Warning($"Event database {path} has a damaged record ({string.Join(", ", values.Select(Describe))}); skipped it.");
+        return null;
+    }
+
+    private static string Describe(object value) => value is DBNull ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null";
+
+    private static SqliteConnection OpenChecked(string path)
+    {
+        var connection = Open(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            Prepare(connection);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static void Prepare(SqliteConnection connection)
+    {
+        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        if (check != "ok")
+        {
+            throw new InvalidDataException($"integrity check failed: {check}");
+        }
+
+        var applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
+        var version = (long)Scalar(connection, "PRAGMA user_version")!;
+        var fresh = applicationId == 0 && version == 0 && (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0;
+        if (!fresh && (applicationId != ApplicationId || version != SchemaVersion))
+        {
+            throw new InvalidDataException($"not an event database of this game (application_id {applicationId}, version {version})");
+        }
+
+        // WAL lets the events command read while the game appends; losing the last records to a power cut is
+        // acceptable for analytics, so commits need not wait for the disk.
+        Scalar(connection, "PRAGMA journal_mode = WAL");
+        Scalar(connection, "PRAGMA synchronous = NORMAL");
+        if (fresh)
+        {
+            using var transaction = connection.BeginTransaction();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText =
+                "CREATE TABLE records (id INTEGER PRIMARY KEY, time TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT, value TEXT);" +
+                "CREATE INDEX records_by_name ON records (name, id);" +
+                $"PRAGMA application_id = {ApplicationId};" +
+                $"PRAGMA user_version = {SchemaVersion};";
+            command.ExecuteNonQuery();
+            transaction.Commit();
+        }
+    }
+
+    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved.
+    // A short busy time-out lets a writer blocked by another connection report it and retry instead of hanging.
+    private static SqliteConnection Open(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    // Keeps the damaged file, with its journal files alongside so the copy still opens, for inspection.
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{path}.damaged-{stamp}-{n}";
+        }
+
+        File.Move(path, aside);
+        foreach (var suffix in Companions)
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, aside + suffix);
+            }
+        }
+
+        return aside;
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+}
