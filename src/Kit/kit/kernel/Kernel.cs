@@ -7,7 +7,7 @@ namespace Qubo.Kit;
 /// type-keyed registry of services. Everything in the kit and the game reaches a service through
 /// <see cref="Resolve{T}"/> or <see cref="ResolveDirty{T}"/>. The registry is process-wide by design.
 /// </summary>
-public class Kernel : Component
+public partial class Kernel : Component
 {
     private static readonly ServiceRegistry Registry = new();
 

@@ -1,0 +1,19 @@
+namespace Qubo.Kit.DevTools;
+
+/// <summary>Test switches a tester flips on a device; all off by default. The game reads only <see cref="DebugLevel"/>.</summary>
+public static class TestingSettings
+{
+    public static bool TurnOffBanner;
+    public static bool TurnOffOnFocusAds;
+    public static bool SkipRewarded;
+    public static bool InternetConnected;
+    public static bool DebugBreak;
+    public static bool DebugBreak1;
+    public static int EpochDayAdd;
+    public static int Param1;
+    public static int DebugLevel;
+    public static bool CopyPaste;
+    public static bool DrawPointMap;
+    public static bool UiLogEnable;
+    public static bool AlwaysNewDay;
+}
