@@ -1,7 +1,11 @@
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
+using Qubo.Engine.Tweens;
 using Qubo.Game.Board;
+using Qubo.Game.Config;
+using Qubo.Game.Flow;
+using Qubo.Game.Presentation;
 
 namespace Qubo.Game.Input;
 
@@ -38,9 +42,307 @@ public sealed class Qubo_PlaneView : Component
     public float speedMoveDrop = 40f;
     public float timeDelaySetAllBlock;
 
-    public void SetPattem(List<Qubo_BrickCubeUnit> listBlock0, Vector2 pos, Qubo_ColorData data, int select, float viewScale) => throw new NotImplementedException();
+    // Pending releases are tagged with this, so a new drag can finish them before it reuses the pool.
+    private readonly object releaseTag = new();
+    private readonly Action setAllBlock;
+    private readonly Action showReturnedSlot;
+    private readonly Action<float> growStep;
+    private readonly Action<float> returnStep;
+    private readonly Action animationEnded;
+    private readonly PieceList<Qubo_BrickCubeUnit> piece;
+    private Tween? animation;
+    private Vector2 referencePoint;
+    private float blockSize;
+    private Vector2 returnFrom;
+    private float returnFromSize;
+    private int returningSlot = -1;
 
-    public void PlacePattemGround() => throw new NotImplementedException();
+    public Qubo_PlaneView()
+    {
+        setAllBlock = SetAllBlock;
+        showReturnedSlot = ShowReturnedSlot;
+        growStep = GrowStep;
+        returnStep = ReturnStep;
+        animationEnded = () => isScaling = false;
+        piece = new PieceList<Qubo_BrickCubeUnit>();
+    }
 
-    public void SetAllBlock() => throw new NotImplementedException();
+    /// <summary>The scene point the piece hangs from: under the finger (or the auto player's point), raised so the finger does not cover it.</summary>
+    public Vector2 FingerPoint
+    {
+        get
+        {
+            var touch = isAuto ? faceMousePos : camera?.ScreenToWorld(World.Input.PointerPosition) ?? World.Input.PointerWorldPosition;
+            return touch + new Vector2(0f, distanceTouch);
+        }
+    }
+
+    public void SetPattem(List<Qubo_BrickCubeUnit> listBlock0, Vector2 pos, Qubo_ColorData data, int select, float viewScale)
+    {
+        // An earlier piece may still be flying back: finish its release now, before its blocks are reused.
+        World.Tweens.Kill(releaseTag, complete: true);
+        SetAllBlock();
+        StopAnimation();
+
+        startPos = pos;
+        selected = select;
+        state = State.Drag;
+        thisData = data;
+        groundAcepted = false;
+        lastResetFillCel = null;
+
+        var creater = Qubo_MainObjControl.main?.pattemCreater ?? throw new InvalidOperationException("no piece factory to take drag blocks from");
+        listBlockLocalPos.Clear();
+        for (var i = 0; i < listBlock0.Count; i++)
+        {
+            var source = listBlock0[i];
+            var at = source.SceneObject.Position;
+            var block = creater.CreateABlock(at, scale);
+            block.indexRow = source.indexRow;
+            block.indexCol = source.indexCol;
+            block.thisType = source.thisType;
+            block.scale = scale;
+            block.SetSprite(data);
+            block.SetLayer(GameDefine.selectingLayer);
+            block.SetShadowDropBlock(true);
+            listBlock.Add(block);
+            listBlockLocalPos.Add((at - pos) / viewScale);
+        }
+
+        referencePoint = startPos;
+        blockSize = scaleSmall;
+        PlaceBlocks();
+        isScaling = true;
+        animation = World.Tweens.To(growStep, duration).OnComplete(animationEnded);
+        Qubo_MainObjControl.main?.helpCtr?.HideAllBlock();
+    }
+
+    public void PlacePattemGround()
+    {
+        if (state != State.Drag || listBlock.Count == 0)
+        {
+            return;
+        }
+
+        // The auto player moves its point from a sequence, after this frame's snap: snap to where it is now.
+        if (isAuto && !isScaling)
+        {
+            Follow();
+        }
+
+        var registry = Qubo_MainObjControl.main;
+        if (groundAcepted && !isScaling)
+        {
+            Land();
+        }
+        else
+        {
+            Return();
+        }
+
+        lastResetFillCel = null;
+        World.Tweens.DelayedCall(timeDelaySetAllBlock, setAllBlock, releaseTag);
+        registry?.groundView?.HideAllBlock();
+        state = State.Free;
+        registry?.nextViewerCtr?.CheckHelp();
+    }
+
+    public void SetAllBlock()
+    {
+        var creater = Qubo_MainObjControl.main?.pattemCreater;
+        foreach (var block in listBlock)
+        {
+            block.SetShadowDropBlock(false);
+            block.SetLayer(GameDefine.freeLayer);
+            creater?.SetCube(block);
+        }
+
+        listBlock.Clear();
+
+        // A new game may empty the drag from outside; it must not stay in a drag with nothing held.
+        state = State.Free;
+    }
+
+    protected override void OnFrame()
+    {
+        if (state != State.Drag || listBlock.Count == 0)
+        {
+            return;
+        }
+
+        if (!isScaling)
+        {
+            Follow();
+        }
+
+        if (!isAuto && World.Input.PointerReleased)
+        {
+            PlacePattemGround();
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        StopAnimation();
+        World.Tweens.Kill(releaseTag);
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (!paused)
+        {
+            Qubo_MainObjControl.main?.groundView?.HideAllBlock();
+        }
+    }
+
+    private void Follow()
+    {
+        referencePoint = FingerPoint;
+        blockSize = scale;
+        PlaceBlocks();
+        Snap();
+    }
+
+    private void Snap()
+    {
+        var registry = Qubo_MainObjControl.main;
+        if (registry?.grid is not { } grid || thisData is null)
+        {
+            return;
+        }
+
+        var anchor = listBlock[0].SceneObject.Position;
+        var cell = new Vec2((int)MathF.Round(anchor.Y, MidpointRounding.ToEven), (int)MathF.Round(anchor.X, MidpointRounding.ToEven));
+        cellAcepted = cell;
+        var valid = !grid.InvalidPoint(piece.Over(listBlock), cell.R, cell.C)
+            && (Qubo_MainState.typePlay != Qubo_MainState.TypePlay.Tutorial || cell == cellTutAcepted);
+        if (!valid)
+        {
+            groundAcepted = false;
+            grid.TurnOffAllFillLine();
+            registry.groundView?.HideAllBlock();
+            lastResetFillCel = null;
+            return;
+        }
+
+        groundAcepted = true;
+        registry.groundView?.SetPattem(listBlock, cell.R, cell.C, thisData);
+        if (lastResetFillCel == cell)
+        {
+            return;
+        }
+
+        grid.TurnOffAllFillLine();
+        grid.CheckGridFillTest(listBlock, cell.R, cell.C, thisData);
+        lastResetFillCel = cell;
+    }
+
+    private void Land()
+    {
+        var registry = Qubo_MainObjControl.main ?? throw new InvalidOperationException("the main scene is not built");
+        var grid = registry.grid ?? throw new InvalidOperationException("no board to land on");
+        var creater = registry.pattemCreater ?? throw new InvalidOperationException("no piece factory to take board blocks from");
+        var data = thisData!;
+        timeDelaySetAllBlock = 0f;
+
+        var row = cellAcepted.R;
+        var col = cellAcepted.C;
+        var anchor = listBlock[0];
+        var slideSeconds = Vector2.Distance(anchor.SceneObject.Position, new Vector2(col, row)) / speedMoveDrop;
+        var collected = new List<Qubo_BrickCubeUnit>(listBlock.Count);
+        foreach (var dragged in listBlock)
+        {
+            var r = row + dragged.indexRow - anchor.indexRow;
+            var c = col + dragged.indexCol - anchor.indexCol;
+            var from = dragged.SceneObject.Position;
+            var block = creater.CreateABlock(from, scale);
+            grid.grid[r, c] = block;
+            block.row = r;
+            block.col = c;
+            block.indexRow = dragged.indexRow;
+            block.indexCol = dragged.indexCol;
+            block.thisType = dragged.thisType;
+            block.scale = scale;
+            block.SetSprite(data);
+            block.DropDown(from, new Vector2(c, r), slideSeconds);
+            block.SetShadowDropBlock(false);
+            collected.Add(block);
+        }
+
+        grid.CheckGrid(collected, out var isCollect);
+        var tray = registry.nextViewerCtr;
+        if (tray is not null && selected >= 0 && selected < tray.listView.Length)
+        {
+            tray.listView[selected].SetAllBlock();
+        }
+
+        if (Qubo_MainState.typePlay != Qubo_MainState.TypePlay.Tutorial)
+        {
+            tray?.CheckUpdateNewPattem();
+        }
+
+        MainAudio.Main?.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
+    }
+
+    private void Return()
+    {
+        var seconds = duration * 0.5f;
+        timeDelaySetAllBlock = seconds;
+        StopAnimation();
+        if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial)
+        {
+            Qubo_MainObjControl.main?.grid?.TurnOffAllFillLine();
+        }
+
+        // From where the piece is now, which is the finger unless the grow was cut short.
+        returnFrom = referencePoint;
+        returnFromSize = blockSize;
+        isScaling = true;
+        animation = World.Tweens.To(returnStep, seconds).OnComplete(animationEnded);
+        returningSlot = selected;
+        World.Tweens.DelayedCall(seconds, showReturnedSlot, releaseTag);
+    }
+
+    private void GrowStep(float f)
+    {
+        blockSize = f >= 1f ? scale : scaleSmall + ((scale - scaleSmall) * f);
+        referencePoint = f >= 1f ? FingerPoint : startPos + ((FingerPoint - startPos) * f);
+        PlaceBlocks();
+    }
+
+    private void ReturnStep(float f)
+    {
+        blockSize = f >= 1f ? scaleSmall : returnFromSize + ((scaleSmall - returnFromSize) * f);
+        referencePoint = f >= 1f ? startPos : returnFrom + ((startPos - returnFrom) * f);
+        PlaceBlocks();
+    }
+
+    private void PlaceBlocks()
+    {
+        var spread = MathF.Min(blockSize, scale) / scale;
+        for (var i = 0; i < listBlock.Count; i++)
+        {
+            var obj = listBlock[i].SceneObject;
+            obj.Position = referencePoint + (listBlockLocalPos[i] * spread);
+            obj.SetUniformScale(blockSize);
+        }
+    }
+
+    private void StopAnimation()
+    {
+        animation?.Kill();
+        animation = null;
+        isScaling = false;
+    }
+
+    private void ShowReturnedSlot()
+    {
+        var tray = Qubo_MainObjControl.main?.nextViewerCtr;
+        var slot = returningSlot;
+        returningSlot = -1;
+        if (tray is not null && slot >= 0 && slot < tray.listView.Length)
+        {
+            tray.listView[slot].ShowAllBlock();
+        }
+    }
 }
