@@ -9,9 +9,9 @@ namespace Qubo.Game.Tests.Tray;
 /// <summary>A board fixture with the tray of three beside it, placed and wired as the main scene does.</summary>
 internal sealed class TrayFixture
 {
-    public TrayFixture(int seed = 1)
+    public TrayFixture(int rows = 10, int columns = 10, int seed = 1)
     {
-        Board = BoardMoves.NewBoard(seed: seed);
+        Board = BoardMoves.NewBoard(rows, columns, seed);
         var tray = World.CreateObject("Tray");
         Slots = new Qubo_NextViewer[MainSceneBuilder.SlotPositions.Length];
         for (var i = 0; i < Slots.Length; i++)

@@ -109,10 +109,6 @@ public sealed partial class Qubo_Grid : Component
 
     public void ClearListFill() => listFill.Clear();
 
-    public void SaveData() => throw new NotImplementedException();
-
-    public void LoadDataSave() => throw new NotImplementedException();
-
     /// <summary>Empties the board for a new game: every block back to the pool.</summary>
     public void SetAllBlock()
     {
