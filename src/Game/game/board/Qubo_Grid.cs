@@ -8,7 +8,7 @@ namespace Qubo.Game.Board;
 /// The board: a rectangle of cells, each empty or holding one block. Row 0 is the bottom row; cell
 /// (r, c) stands at scene position (c, r).
 /// </summary>
-public sealed class Qubo_Grid : Component
+public sealed partial class Qubo_Grid : Component
 {
     public int numberCol = 10;
     public int numberRow = 10;
@@ -109,8 +109,6 @@ public sealed class Qubo_Grid : Component
 
     public void ClearListFill() => listFill.Clear();
 
-    public void CheckGrid(IReadOnlyList<Qubo_BrickCubeUnit> newCubeUnit, out bool isCollect) => throw new NotImplementedException();
-
     /// <summary>Empties the board for a new game: every block back to the pool.</summary>
     public void SetAllBlock()
     {
@@ -126,15 +124,13 @@ public sealed class Qubo_Grid : Component
                 }
             }
         }
+
+        StopGreying();
+        LevelStarted();
     }
 
-    public void GrayScaleMap(bool isGrayIn) => throw new NotImplementedException();
-
-    public void DeleteSomeBlock() => throw new NotImplementedException();
-
-    public void SaveData() => throw new NotImplementedException();
-
-    public void LoadDataSave() => throw new NotImplementedException();
+    /// <summary>Where the analytics layer logs the start of a level.</summary>
+    partial void LevelStarted();
 
     /// <summary>Walks the places in search order (rows from the bottom, columns from the left) and stops after <paramref name="enough"/>.</summary>
     private int CountPlaces(IReadOnlyList<Qubo_BrickCubeUnit> listUnit, int enough, out Vec2 first)
