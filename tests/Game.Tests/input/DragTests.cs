@@ -195,7 +195,7 @@ public sealed class DragTests
         Assert.Empty(f.Drag.listBlock);
         Assert.All(copy, b => Assert.Contains(b, f.Board.Creater.listCube));
         Assert.Equal(Qubo_PlaneView.State.Free, f.Drag.state);
-        Assert.Equal(Tray.Qubo_NextViewer.State.Show, slot.state);
+        Assert.Equal(Qubo.Game.Tray.Qubo_NextViewer.State.Show, slot.state);
         Assert.Equal(slotBlocks, slot.listBlock);
         Assert.Equal(slotSpots, slot.listBlock.Select(b => b.SceneObject.Position));
     }
