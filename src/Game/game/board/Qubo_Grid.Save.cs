@@ -9,6 +9,15 @@ namespace Qubo.Game.Board;
 /// <summary>The board's saved game: the board, the score and the tray put aside, and brought back at the next start.</summary>
 public sealed partial class Qubo_Grid
 {
+    /// <summary>Sent to the background during play (and on every quit, which pauses first): the game is put aside.</summary>
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused && Qubo_MainState.state is Qubo_MainState.State.Ingame or Qubo_MainState.State.Pause)
+        {
+            SaveData();
+        }
+    }
+
     public void SaveData()
     {
         var registry = Qubo_MainObjControl.main;
