@@ -30,9 +30,11 @@ public sealed partial class Qubo_Grid : Component
 
     public bool InvalidPoint(IReadOnlyList<Qubo_BrickCubeUnit> listUnit, int row, int col)
     {
+        // Indexed rather than foreach: an interface walk would allocate on every call, and the drag asks every frame.
         var anchor = listUnit[0];
-        foreach (var unit in listUnit)
+        for (var i = 0; i < listUnit.Count; i++)
         {
+            var unit = listUnit[i];
             var r = row + unit.indexRow - anchor.indexRow;
             var c = col + unit.indexCol - anchor.indexCol;
             if (r < 0 || r >= numberRow || c < 0 || c >= numberCol || grid[r, c] is not null)

@@ -49,7 +49,6 @@ public sealed class Qubo_PlaneView : Component
     private readonly Action<float> growStep;
     private readonly Action<float> returnStep;
     private readonly Action animationEnded;
-    private readonly PieceList<Qubo_BrickCubeUnit> piece;
     private Tween? animation;
     private Vector2 referencePoint;
     private float blockSize;
@@ -64,7 +63,6 @@ public sealed class Qubo_PlaneView : Component
         growStep = GrowStep;
         returnStep = ReturnStep;
         animationEnded = () => isScaling = false;
-        piece = new PieceList<Qubo_BrickCubeUnit>();
     }
 
     /// <summary>The scene point the piece hangs from: under the finger (or the auto player's point), raised so the finger does not cover it.</summary>
@@ -214,7 +212,7 @@ public sealed class Qubo_PlaneView : Component
         var anchor = listBlock[0].SceneObject.Position;
         var cell = new Vec2((int)MathF.Round(anchor.Y, MidpointRounding.ToEven), (int)MathF.Round(anchor.X, MidpointRounding.ToEven));
         cellAcepted = cell;
-        var valid = !grid.InvalidPoint(piece.Over(listBlock), cell.R, cell.C)
+        var valid = !grid.InvalidPoint(listBlock, cell.R, cell.C)
             && (Qubo_MainState.typePlay != Qubo_MainState.TypePlay.Tutorial || cell == cellTutAcepted);
         if (!valid)
         {
