@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Qubo.Engine.Logging;
 using Qubo.Sdk.RemoteConfig;
 
@@ -118,6 +119,12 @@ public partial class RemoteConfigController : SharedRemoteConfigController
             return;
         }
 
+        // Until the analytics service has started the layer no defaults are registered, and a fetch must not start it.
+        if (FetchStatus == ConfigFetchStatus.NotStarted)
+        {
+            return;
+        }
+
         var slot = (int)Math.Floor(World.Time.RealSinceStart / RefetchSlotSeconds);
         if (fetchTime < slot)
         {
@@ -128,6 +135,103 @@ public partial class RemoteConfigController : SharedRemoteConfigController
 
     private void OnFetchCompleted(Task fetch)
     {
-        throw new NotImplementedException();
+        // A fetch cancelled by the controller's destruction finds the SDK disposed and nobody left to tell.
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        try
+        {
+            ReportOutcome(fetch);
+            ApplyLastFetch(Sdk.Info);
+            AnnounceFirstCompletion();
+        }
+        catch (Exception e)
+        {
+            // The completion runs inside the dispatcher's frame; a fault here must not cost the run its remote values.
+            Log.Error($"The remote-configuration fetch completion failed: {e}");
+            ReportCrash(e);
+        }
     }
+
+    private static void ReportOutcome(Task fetch)
+    {
+        if (fetch.IsCanceled)
+        {
+            Log.Info("Fetch canceled.");
+        }
+        else if (fetch.IsFaulted)
+        {
+            // Without a source the defaults are meant to be in force, so that is no fault worth a warning.
+            var quiet = fetch.Exception?.InnerException is RemoteConfigFetchException { Failure: FetchFailure.NoSource };
+            Log.Write(quiet ? LogLevel.Info : LogLevel.Warning, "Fetch encountered an error.");
+            FetchStatus = ConfigFetchStatus.FetchedFail;
+        }
+        else
+        {
+            Log.Info("Fetch completed successfully!");
+            FetchStatus = ConfigFetchStatus.Fetched;
+        }
+    }
+
+    private void ApplyLastFetch(RemoteConfigInfo info)
+    {
+        switch (info.LastFetchStatus)
+        {
+            case LastFetchStatus.Pending:
+                Log.Info("Latest Fetch call still pending.");
+                break;
+            case LastFetchStatus.Throttled:
+                Log.Warning($"Fetch throttled until {Text(info.ThrottledEndTime)}");
+                break;
+            case LastFetchStatus.Failure when info.LastFetchFailure != FetchFailure.NoSource:
+                Log.Warning("Fetch failed for unknown reason");
+                break;
+            case LastFetchStatus.Success:
+                Activate(info);
+                break;
+        }
+    }
+
+    private void Activate(RemoteConfigInfo info)
+    {
+        _ = Sdk.ActivateAsync();
+        if (!FireBaseRemoteReady)
+        {
+            // The flag guards the notification too, so that a subscriber added after the first activation is never called.
+            FireBaseRemoteReady = true;
+            OnInitialized.Invoke(true);
+            OnInitialized.Destroy();
+        }
+
+        foreach (var entry in AllDefaultConfigs)
+        {
+            try
+            {
+                entry.SavePlayerPref(World.Prefs);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                Log.Error($"The device copy of {entry.GetKey()} is not stored: {e.Message}");
+            }
+        }
+
+        Log.Info($"Remote data loaded and ready (last fetch time {Text(info.FetchTime)}).");
+        ResolveDataByLevel(defaultRemoteDatabase?.listIntCollectionKeys ?? [], defaultRemoteDatabase?.listStringCollectionKeys ?? []);
+    }
+
+    private void AnnounceFirstCompletion()
+    {
+        if (Ready.Action is null)
+        {
+            return;
+        }
+
+        Ready.Invoke(true);
+        attributionEvent?.Invoke("LaunchApp");
+        analyticsEvent?.Invoke("app_loading");
+    }
+
+    private static string Text(DateTimeOffset? time) => time?.ToString("u", CultureInfo.InvariantCulture) ?? "none";
 }

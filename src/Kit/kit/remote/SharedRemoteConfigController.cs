@@ -48,6 +48,7 @@ public partial class SharedRemoteConfigController : Component
         FetchStatus = ConfigFetchStatus.NotStarted;
         FireBaseRemoteReady = false;
         OnInitialized = new BooleanAction();
+        RemoteConfigHelper.ResetForNewRun();
     }
 
     public BaseRemoteConfigDefault? GetDefault(RemoteConfigKey key, bool log)
