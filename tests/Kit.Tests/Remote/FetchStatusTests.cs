@@ -106,12 +106,14 @@ public sealed class FetchStatusTests
             run.Controller.Ready.Destroy();
         };
         run.Start();
+        var late = 0;
+        SharedRemoteConfigController.OnInitialized.Action += _ => late++;
 
         body = """{"interstitial_time_gap":50}""";
         run.Fetch(first: false);
 
         Assert.Equal(1, readyCalls);
-        Assert.Equal([true], run.Initialized);
+        Assert.Equal(([true], 0), (run.Initialized, late));
         Assert.Equal(["attribution LaunchApp", "analytics app_loading"], run.Sent);
         Assert.Equal(50, run.Store.GetInt("remote_value_interstitial_time_gap"));
         Assert.Equal(ConfigFetchStatus.Fetched, SharedRemoteConfigController.FetchStatus);

@@ -18,8 +18,11 @@ public sealed class ResolutionTests
         store.SetInt("remote_value_interstitial_time_gap", 75);
         store.SetInt("remote_value_gdpr_force", 1);
         using var run = new RemoteRun(store);
+        using var log = new LogCapture();
 
         Assert.Equal(ConfigFetchStatus.NotStarted, SharedRemoteConfigController.FetchStatus);
+        Assert.Equal(string.Empty, RemoteConfigController.GetValue(RemoteConfigKey.gdpr_force).StringValue);
+        Assert.Equal(["don't call if not initialized'"], log.At(LogLevel.Error));
         Assert.Equal(75, RemoteConfigHelper.GetValueInt(RemoteConfigKey.interstitial_time_gap));
         Assert.True(RemoteConfigHelper.GetValueBoolean(RemoteConfigKey.gdpr_force));
         Assert.Equal(30, RemoteConfigHelper.GetValueInt(RemoteConfigKey.seconds_to_dispose_ads));
