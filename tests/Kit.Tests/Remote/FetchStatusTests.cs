@@ -113,7 +113,8 @@ public sealed class FetchStatusTests
         run.Fetch(first: false);
 
         Assert.Equal(1, readyCalls);
-        Assert.Equal(([true], 0), (run.Initialized, late));
+        Assert.Equal([true], run.Initialized);
+        Assert.Equal(0, late);
         Assert.Equal(["attribution LaunchApp", "analytics app_loading"], run.Sent);
         Assert.Equal(50, run.Store.GetInt("remote_value_interstitial_time_gap"));
         Assert.Equal(ConfigFetchStatus.Fetched, SharedRemoteConfigController.FetchStatus);
