@@ -1,0 +1,96 @@
+using Qubo.Engine.Core;
+using Qubo.Engine.Loop;
+using Qubo.Engine.Storage;
+using Qubo.Kit.Analytics;
+using Qubo.Kit.Remote;
+using Qubo.Kit.Tests.Prefs;
+using Qubo.Sdk.Analytics;
+using Qubo.Sdk.RemoteConfig;
+
+namespace Qubo.Kit.Tests.Support;
+
+/// <summary>
+/// One run of the kit on the manual clock: a fresh world over an optional shared preference store, the kernel's
+/// object to put services on, the analytics stand-in over an event store in a temporary folder.
+/// </summary>
+internal sealed class KitWorld : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public KitWorld(IPreferenceStore? prefs = null, bool analyticsDisabled = false)
+    {
+        Kernel.ResetForNewRun();
+        Store = EventStore.Open(folder.Path);
+        Sdk = new AnalyticsSdk(folder.Path, Store, analyticsDisabled);
+        Runner = new HeadlessRunner(prefs ?? new MemoryPreferenceStore());
+        KernelObject = World.CreateObject("Kernel");
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public GameWorld World => Runner.World;
+
+    public IPreferenceStore Prefs => World.Prefs;
+
+    public FakePlatform Platform { get; } = new();
+
+    public EventStore Store { get; }
+
+    public AnalyticsSdk Sdk { get; }
+
+    public SceneObject KernelObject { get; }
+
+    public string Folder => folder.Path;
+
+    public T Add<T>(T service)
+        where T : BaseService => KernelObject.AddComponent(service);
+
+    /// <summary>A remote-configuration controller reading the given JSON from a file, or with no source when none is given.</summary>
+    public RemoteConfigController AddRemote(string? json = null)
+    {
+        string? source = null;
+        if (json is not null)
+        {
+            source = Path.Combine(folder.Path, "remote.json");
+            File.WriteAllText(source, json);
+        }
+
+        var remote = new RemoteConfigController { sdkOptions = new RemoteConfigOptions { Source = source } };
+        return KernelObject.AddComponent(remote);
+    }
+
+    public Kernel Start(Kernel? kernel = null)
+    {
+        kernel ??= new Kernel();
+        kernel.setup = new KernelSetup(Sdk, Platform);
+        return KernelObject.AddComponent(kernel);
+    }
+
+    /// <summary>The usual start: an analytics service (with remote configuration) and the kernel, stepped until analytics has started.</summary>
+    public FireBaseController StartAnalytics(FireBaseController? service = null, string? remoteJson = null)
+    {
+        service = Add(service ?? new FireBaseController());
+        service.remoteConfigController = AddRemote(remoteJson);
+        Start();
+        Runner.StepUntil(() => TeskAnalyticTracker.FirebaseReady);
+        return service;
+    }
+
+    public IReadOnlyList<EventRecord> Records(string? name = null)
+    {
+        Assert.True(Store.Flush(), "the event store did not save its records");
+        return EventStore.Read(folder.Path, name);
+    }
+
+    public IReadOnlyList<EventRecord> Events(string? name = null) => [.. Records(name).Where(r => r.Kind == EventKind.Event)];
+
+    public IReadOnlyList<EventRecord> UserProperties(string name) => [.. Records(name).Where(r => r.Kind == EventKind.UserProperty)];
+
+    public void Dispose()
+    {
+        Runner.Shutdown();
+        Store.Dispose();
+        Kernel.ResetForNewRun();
+        folder.Dispose();
+    }
+}
