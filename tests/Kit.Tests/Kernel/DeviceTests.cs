@@ -36,7 +36,7 @@ public sealed class DeviceTests
         {
             first.Platform.SystemMemoryMegabytes = 6144;
             first.StartAnalytics(remoteJson: remote);
-            first.Runner.StepUntil(() => FireBaseController.FireBaseRemoteReady);
+            first.StepUntilDelivered(() => FireBaseController.FireBaseRemoteReady);
 
             Assert.Equal(["6"], first.UserProperties("system_memory").Select(p => p.Value));
             Assert.Equal(["mid_range_high"], first.UserProperties("device_segment").Select(p => p.Value));
@@ -44,7 +44,7 @@ public sealed class DeviceTests
 
         using var second = new KitWorld(prefs);
         second.StartAnalytics(remoteJson: remote);
-        second.Runner.StepUntil(() => FireBaseController.FireBaseRemoteReady);
+        second.StepUntilDelivered(() => FireBaseController.FireBaseRemoteReady);
         second.Runner.Step(3);
 
         Assert.Empty(second.UserProperties("system_memory"));

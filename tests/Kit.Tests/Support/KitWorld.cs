@@ -76,6 +76,25 @@ internal sealed class KitWorld : IDisposable
         return service;
     }
 
+    /// <summary>
+    /// Steps until the condition holds while a stand-in works on another thread (a remote fetch reads its file
+    /// there): between frames it gives that work real time to post its result to the main thread.
+    /// </summary>
+    public void StepUntilDelivered(Func<bool> condition)
+    {
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > deadline)
+            {
+                throw new TimeoutException("nothing delivered the awaited state within 10 real seconds");
+            }
+
+            SpinWait.SpinUntil(() => World.Dispatcher.Pending > 0, TimeSpan.FromMilliseconds(20));
+            Runner.Step();
+        }
+    }
+
     public IReadOnlyList<EventRecord> Records(string? name = null)
     {
         Assert.True(Store.Flush(), "the event store did not save its records");
