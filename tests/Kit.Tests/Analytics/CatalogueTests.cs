@@ -6,7 +6,7 @@ namespace Qubo.Kit.Tests.Analytics;
 
 public sealed class CatalogueTests : IDisposable
 {
-    private readonly KitWorld kit = new();
+    private readonly KernelWorld kit = new();
 
     public CatalogueTests() => kit.StartAnalytics();
 

@@ -8,7 +8,7 @@ namespace Qubo.Kit.Tests.Analytics;
 
 public sealed class DispatchTests : IDisposable
 {
-    private readonly KitWorld kit = new();
+    private readonly KernelWorld kit = new();
 
     public void Dispose() => kit.Dispose();
 

@@ -23,7 +23,7 @@ public sealed class FireBaseControllerTests
     [MemberData(nameof(EarlyCalls))]
     public void CallsBeforeTheDependencyCheckAreDroppedWithTheGameTimeInTheErrorLine(string call, Action<FireBaseController> act, string prefix)
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         using var log = new LogCapture();
         var service = kit.Add(new FireBaseController());
         kit.Start();
@@ -44,7 +44,7 @@ public sealed class FireBaseControllerTests
         var prefs = new MemoryPreferenceStore();
         string[] Run()
         {
-            using var kit = new KitWorld(prefs);
+            using var kit = new KernelWorld(prefs);
             kit.StartAnalytics();
             return [.. kit.Events().Select(e => e.Name).Where(name => name is "app_loading" or "my_first_open")];
         }
@@ -57,7 +57,7 @@ public sealed class FireBaseControllerTests
     public void OnTheFirstLaunchWithANetworkTheServiceIsHeldBackUntilTheKernelRegistersIt()
     {
         var prefs = new MemoryPreferenceStore();
-        using (var first = new KitWorld(prefs))
+        using (var first = new KernelWorld(prefs))
         {
             var service = first.Add(new FireBaseController { waitFirstTime = true });
             first.Start();
@@ -70,7 +70,7 @@ public sealed class FireBaseControllerTests
             Assert.True(Kernel.IsReady());
         }
 
-        using var second = new KitWorld(prefs);
+        using var second = new KernelWorld(prefs);
         var again = second.Add(new FireBaseController { waitFirstTime = true });
         second.Start();
         Assert.True(again.Initialized);
@@ -80,7 +80,7 @@ public sealed class FireBaseControllerTests
     public void WithoutANetworkTheFirstLaunchIsNotHeldAndTheChanceIsSpent()
     {
         var prefs = new MemoryPreferenceStore();
-        using var kit = new KitWorld(prefs);
+        using var kit = new KernelWorld(prefs);
         kit.Platform.IsNetworkReachable = false;
         var service = kit.Add(new FireBaseController { waitFirstTime = true });
         kit.Start();
@@ -92,7 +92,7 @@ public sealed class FireBaseControllerTests
     [Fact]
     public void TheFirstFetchCompletionReachesTheGameOneFrameLaterOnceEvenWhenItFailed()
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         using var log = new LogCapture();
         var service = kit.Add(new CountingFireBase());
         var remote = kit.AddRemote();

@@ -10,7 +10,7 @@ public sealed class MilestoneTests
     [Fact]
     public void AClassicLevelStartAtAMilestoneLevelCarriesTheLifetimeRevenuesOncePerInstall()
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         kit.StartAnalytics();
         kit.Prefs.SetFloat("zq_ltv_iaa", 0.25f);
         kit.Prefs.SetFloat("zq_ltv_iap", 1.5f);
@@ -31,7 +31,7 @@ public sealed class MilestoneTests
     [Fact]
     public void AFetchedLevelListDecidesWhichLevelStartsSendTheirMilestoneOncePerInstall()
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         kit.StartAnalytics(remoteJson: """{"log_level_start_array": "5,7"}""");
         kit.StepUntilDelivered(() => FireBaseController.FireBaseRemoteReady);
 
@@ -47,7 +47,7 @@ public sealed class MilestoneTests
     public void InterstitialCountsSurviveRunsAndAQueuedInterstitialIsCountedOnce()
     {
         var prefs = new MemoryPreferenceStore();
-        using (var first = new KitWorld(prefs))
+        using (var first = new KernelWorld(prefs))
         {
             first.StartAnalytics();
             for (var i = 0; i < 5; i++)
@@ -58,7 +58,7 @@ public sealed class MilestoneTests
             Assert.Equal(["show_interstitial_times_0001", "show_interstitial_times_0004"], MilestoneEvents(first, "show_interstitial_times_"));
         }
 
-        using var second = new KitWorld(prefs);
+        using var second = new KernelWorld(prefs);
         var service = second.Add(new FireBaseController());
         service.remoteConfigController = second.AddRemote();
         second.Start();
@@ -73,6 +73,6 @@ public sealed class MilestoneTests
         Assert.Equal(["show_interstitial_times_0008"], MilestoneEvents(second, "show_interstitial_times_"));
     }
 
-    private static IEnumerable<string> MilestoneEvents(KitWorld kit, string fragment) =>
+    private static IEnumerable<string> MilestoneEvents(KernelWorld kit, string fragment) =>
         kit.Events().Select(e => e.Name).Where(name => name.Contains(fragment, StringComparison.Ordinal));
 }

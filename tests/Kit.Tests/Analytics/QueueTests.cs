@@ -11,7 +11,7 @@ public sealed class QueueTests
     [Fact]
     public void RecordsPostedBeforeTheSdkIsReadyWaitAndAreFlushedInOrderFiveSecondsAfterTheCheck()
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         var service = kit.Add(new FireBaseController());
         service.remoteConfigController = kit.AddRemote();
         kit.Start();
@@ -38,7 +38,7 @@ public sealed class QueueTests
     [Fact]
     public void WhenTheDependenciesAreMissingRecordsStayQueuedAndNothingIsSent()
     {
-        using var kit = new KitWorld(analyticsDisabled: true);
+        using var kit = new KernelWorld(analyticsDisabled: true);
         using var log = new LogCapture();
         var service = kit.Add(new FireBaseController());
         service.remoteConfigController = kit.AddRemote();

@@ -17,7 +17,7 @@ public sealed class DeviceTests
     [InlineData(32768, 32, DeviceSegment.high_end)]
     public void MemoryInWholeThousandsOfMegabytesGivesTheSegment(int megabytes, int ram, DeviceSegment segment)
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         kit.Platform.SystemMemoryMegabytes = megabytes;
         kit.Start();
         Assert.Equal(DeviceSegment.low_end, Kernel.segment);
@@ -32,7 +32,7 @@ public sealed class DeviceTests
     {
         var prefs = new MemoryPreferenceStore();
         const string remote = """{"interstitial_time_gap": 45}""";
-        using (var first = new KitWorld(prefs))
+        using (var first = new KernelWorld(prefs))
         {
             first.Platform.SystemMemoryMegabytes = 6144;
             first.StartAnalytics(remoteJson: remote);
@@ -42,7 +42,7 @@ public sealed class DeviceTests
             Assert.Equal(["mid_range_high"], first.UserProperties("device_segment").Select(p => p.Value));
         }
 
-        using var second = new KitWorld(prefs);
+        using var second = new KernelWorld(prefs);
         second.StartAnalytics(remoteJson: remote);
         second.StepUntilDelivered(() => FireBaseController.FireBaseRemoteReady);
         second.Runner.Step(3);
@@ -56,7 +56,7 @@ public sealed class DeviceTests
     [InlineData(1f / 20f, "18")]
     public void TheFrameRateIsSentEvery18000FramesRoundedDownToAMultipleOfThree(float frameSeconds, string fps)
     {
-        using var kit = new KitWorld();
+        using var kit = new KernelWorld();
         kit.StartAnalytics();
         var frames = kit.World.Time.FrameCount;
 

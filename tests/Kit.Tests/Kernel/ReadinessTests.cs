@@ -9,7 +9,7 @@ public sealed class ReadinessTests : IDisposable
 {
     private const string SlowLine = "Service:Tesk Qubo.Kit.Tests.Support.SlowService is not ready SlowService";
 
-    private readonly KitWorld kit = new();
+    private readonly KernelWorld kit = new();
     private readonly LogCapture log = new();
     private int loadedCalls;
 

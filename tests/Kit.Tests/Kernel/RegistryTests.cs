@@ -4,7 +4,7 @@ namespace Qubo.Kit.Tests.KernelTests;
 
 public sealed class RegistryTests : IDisposable
 {
-    private readonly KitWorld kit = new();
+    private readonly KernelWorld kit = new();
 
     public void Dispose() => kit.Dispose();
 

@@ -13,11 +13,11 @@ namespace Qubo.Kit.Tests.Support;
 /// One run of the kit on the manual clock: a fresh world over an optional shared preference store, the kernel's
 /// object to put services on, the analytics stand-in over an event store in a temporary folder.
 /// </summary>
-internal sealed class KitWorld : IDisposable
+internal sealed class KernelWorld : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public KitWorld(IPreferenceStore? prefs = null, bool analyticsDisabled = false)
+    public KernelWorld(IPreferenceStore? prefs = null, bool analyticsDisabled = false)
     {
         Kernel.ResetForNewRun();
         Store = EventStore.Open(folder.Path);
