@@ -16,7 +16,7 @@ public sealed class AdRevenueSdk
     public void Start() => IsStarted = true;
 
     /// <summary>Records one paid impression; the additional values follow the fixed fields in their own order.</summary>
-    public void LogAdRevenue(string monetizationNetwork, MediationNetwork mediationNetwork, double revenue, string currencyCode, IReadOnlyDictionary<string, string?>? additionalParameters)
+    public void LogAdRevenue(string monetizationNetwork, MediationNetwork mediationNetwork, double revenue, string currencyCode, IReadOnlyDictionary<string, string>? additionalParameters)
     {
         ArgumentNullException.ThrowIfNull(monetizationNetwork);
         ArgumentNullException.ThrowIfNull(currencyCode);

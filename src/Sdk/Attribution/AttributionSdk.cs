@@ -93,7 +93,7 @@ public sealed class AttributionSdk
         }
     }
 
-    public void SendEvent(string eventName, IReadOnlyDictionary<string, string?>? eventValues)
+    public void SendEvent(string eventName, IReadOnlyDictionary<string, string>? eventValues)
     {
         ArgumentNullException.ThrowIfNull(eventName);
         store.LogAttribution(eventName, Parameters(eventValues));
@@ -109,10 +109,10 @@ public sealed class AttributionSdk
     }
 
     /// <summary>Records the click and opens the promoted app's store page.</summary>
-    public void CrossAppPromotionClick(string appId, string campaign, IReadOnlyDictionary<string, string?>? parameters, bool openStore)
+    public void CrossAppPromotionClick(string appId, string campaign, IReadOnlyDictionary<string, string>? parameters, bool openStore)
     {
         ArgumentNullException.ThrowIfNull(appId);
-        var values = new Dictionary<string, string?>(parameters ?? new Dictionary<string, string?>()) { ["af_promoted_app"] = appId, ["af_campaign"] = campaign };
+        var values = new Dictionary<string, string>(parameters ?? new Dictionary<string, string>()) { ["af_promoted_app"] = appId, ["af_campaign"] = campaign };
         store.LogAttribution("af_cross_promotion_click", Parameters(values));
         if (openStore)
         {
@@ -120,16 +120,15 @@ public sealed class AttributionSdk
         }
     }
 
-    public void CrossAppPromotionImpression(string promotedAppId, string campaign, IReadOnlyDictionary<string, string?>? parameters)
+    public void CrossAppPromotionImpression(string promotedAppId, string campaign, IReadOnlyDictionary<string, string>? parameters)
     {
         ArgumentNullException.ThrowIfNull(promotedAppId);
-        var values = new Dictionary<string, string?>(parameters ?? new Dictionary<string, string?>()) { ["af_promoted_app"] = promotedAppId, ["af_campaign"] = campaign };
+        var values = new Dictionary<string, string>(parameters ?? new Dictionary<string, string>()) { ["af_promoted_app"] = promotedAppId, ["af_campaign"] = campaign };
         store.LogAttribution("af_cross_promotion_impression", Parameters(values));
     }
 
-    /// <summary>A value of none is kept as an empty text, since the store's text parameters need one.</summary>
-    internal static EventParameter[] Parameters(IReadOnlyDictionary<string, string?>? values) =>
-        values is null ? [] : [.. values.Select(v => EventParameter.Of(v.Key, v.Value ?? string.Empty))];
+    internal static EventParameter[] Parameters(IReadOnlyDictionary<string, string>? values) =>
+        values is null ? [] : [.. values.Select(v => EventParameter.Of(v.Key, v.Value))];
 
     private bool ReadConversionData(out string data, out string error)
     {

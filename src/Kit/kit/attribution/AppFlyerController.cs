@@ -69,9 +69,9 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
     /// <summary>Forgets the class-wide store, for a fresh world in tests.</summary>
     public static void ResetStatics() => preferences = null;
 
-    public void SendEvent(string eventName) => SendEvent(eventName, new Dictionary<string, string?>());
+    public void SendEvent(string eventName) => SendEvent(eventName, new Dictionary<string, string>());
 
-    public void SendEvent(string eventName, IReadOnlyDictionary<string, string?> eventValues)
+    public void SendEvent(string eventName, IReadOnlyDictionary<string, string> eventValues)
     {
         ArgumentNullException.ThrowIfNull(eventName);
         ArgumentNullException.ThrowIfNull(eventValues);
