@@ -1,5 +1,6 @@
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
+using Qubo.Kit.Remote;
 
 namespace Qubo.Kit.Prefs;
 
@@ -10,6 +11,12 @@ namespace Qubo.Kit.Prefs;
 public sealed class PlayerPrefRemoteArrayInt(IPreferenceStore store, IRemoteValueSource remote, string key, int[] defaultValue)
     : PlayerPrefRemoteValue<int[]>(store, remote, key, [.. defaultValue])
 {
+    /// <summary>A value under a kit key, over the kit's remote-configuration layer.</summary>
+    public PlayerPrefRemoteArrayInt(IPreferenceStore store, RemoteConfigKey key, int[] value)
+        : this(store, RemoteValueSource.Instance, key.ToString(), value)
+    {
+    }
+
     // So that a damaged text read every frame is reported once, not every frame.
     private string? reportedDamage;
 

@@ -1,4 +1,5 @@
 using Qubo.Engine.Storage;
+using Qubo.Kit.Remote;
 
 namespace Qubo.Kit.Prefs;
 
@@ -6,6 +7,12 @@ namespace Qubo.Kit.Prefs;
 public sealed class PlayerPrefRemoteBool(IPreferenceStore store, IRemoteValueSource remote, string key, bool value)
     : PlayerPrefRemoteValue<bool>(store, remote, key, value)
 {
+    /// <summary>A value under a kit key, over the kit's remote-configuration layer.</summary>
+    public PlayerPrefRemoteBool(IPreferenceStore store, RemoteConfigKey key, bool value)
+        : this(store, RemoteValueSource.Instance, key.ToString(), value)
+    {
+    }
+
     protected override void AdoptRemote()
     {
         var fetched = Remote.GetValueBoolean(Key);

@@ -1,4 +1,5 @@
 using Qubo.Engine.Storage;
+using Qubo.Kit.Remote;
 
 namespace Qubo.Kit.Prefs;
 
@@ -6,6 +7,12 @@ namespace Qubo.Kit.Prefs;
 public sealed class PlayerPrefRemoteFloat(IPreferenceStore store, IRemoteValueSource remote, string key, float value)
     : PlayerPrefRemoteValue<float>(store, remote, key, value)
 {
+    /// <summary>A value under a kit key, over the kit's remote-configuration layer.</summary>
+    public PlayerPrefRemoteFloat(IPreferenceStore store, RemoteConfigKey key, float value)
+        : this(store, RemoteValueSource.Instance, key.ToString(), value)
+    {
+    }
+
     private const float Tolerance = 0.001f;
 
     protected override void AdoptRemote()

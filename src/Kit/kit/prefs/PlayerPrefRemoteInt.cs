@@ -1,11 +1,18 @@
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
+using Qubo.Kit.Remote;
 
 namespace Qubo.Kit.Prefs;
 
 public sealed class PlayerPrefRemoteInt(IPreferenceStore store, IRemoteValueSource remote, string key, int value)
     : PlayerPrefRemoteValue<int>(store, remote, key, value)
 {
+    /// <summary>A value under a kit key, over the kit's remote-configuration layer.</summary>
+    public PlayerPrefRemoteInt(IPreferenceStore store, RemoteConfigKey key, int value)
+        : this(store, RemoteValueSource.Instance, key.ToString(), value)
+    {
+    }
+
     protected override void AdoptRemote()
     {
         var fetched = Remote.GetValueInt(Key);

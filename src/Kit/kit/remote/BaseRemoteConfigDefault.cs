@@ -1,0 +1,107 @@
+using Qubo.Engine.Storage;
+
+namespace Qubo.Kit.Remote;
+
+/// <summary>
+/// One entry of the default table: a typed default for a remote key, and the device copy of the key's last fetched
+/// value, stored under <see cref="PlayerPrefKey"/>.
+/// </summary>
+public abstract class BaseRemoteConfigDefault
+{
+    public const string PlayerPrefPrefix = "remote_value_";
+
+    public DataType dataType;
+    public string defaultString = string.Empty;
+    public int defaultInt;
+    public float defaultFloat;
+    public bool defaultBoolean;
+
+    /// <summary>The text of the entry's text asset, the default of a <see cref="DataType.Json"/> entry; null when there is no asset.</summary>
+    public string? jsonTextAsset;
+
+    public string PlayerPrefKey => PlayerPrefPrefix + GetKey();
+
+    public long DefaultLongValue => defaultInt;
+
+    public long LongValue => defaultInt;
+
+    public double DefaultDoubleValue => defaultFloat;
+
+    public double DoubleValue => defaultFloat;
+
+    public string DefaultStringValue => defaultString;
+
+    public string StringValue => defaultString;
+
+    public bool DefaultBooleanValue => defaultBoolean;
+
+    public bool BooleanValue => defaultBoolean;
+
+    public abstract string GetKey();
+
+    public int GetDefaultInt(IPreferenceStore store, bool playerPrefsOr) =>
+        playerPrefsOr && Stored(store) ? store.GetInt(PlayerPrefKey, defaultInt) : defaultInt;
+
+    public bool GetDefaultBoolean(IPreferenceStore store, bool playerPrefsOr) =>
+        playerPrefsOr && Stored(store) ? store.GetInt(PlayerPrefKey, defaultBoolean ? 1 : 0) != 0 : defaultBoolean;
+
+    public float GetDefaultFloat(IPreferenceStore store, bool playerPrefsOr) =>
+        playerPrefsOr && Stored(store) ? store.GetFloat(PlayerPrefKey, defaultFloat) : defaultFloat;
+
+    public string GetDefaultString(IPreferenceStore store, bool playerPrefsOr) =>
+        playerPrefsOr && Stored(store) ? store.GetString(PlayerPrefKey, defaultString) : defaultString;
+
+    /// <summary>
+    /// Stores the key's fetched value as its device copy, only after a successful fetch that holds a non-empty value,
+    /// so that a failed fetch never overwrites the last good copy with a registered default.
+    /// </summary>
+    public void SavePlayerPref(IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var key = GetKey();
+        if (SharedRemoteConfigController.FetchStatus != ConfigFetchStatus.Fetched || !RemoteConfigController.RemoteHasValue(key))
+        {
+            return;
+        }
+
+        switch (dataType)
+        {
+            case DataType.String:
+                store.SetString(PlayerPrefKey, RemoteConfigController.GetValue(key).StringValue);
+                break;
+            case DataType.Int:
+                store.SetInt(PlayerPrefKey, unchecked((int)RemoteConfigHelper.GetValueInt(key, 0)));
+                break;
+            case DataType.Float:
+                store.SetFloat(PlayerPrefKey, (float)RemoteConfigHelper.GetValueDouble(key));
+                break;
+            case DataType.Boolean:
+                store.SetInt(PlayerPrefKey, RemoteConfigHelper.GetValueBoolean(key) ? 1 : 0);
+                break;
+            case DataType.Json:
+                break;
+            default:
+                throw UnhandledType();
+        }
+    }
+
+    /// <summary>The default as the SDK takes it: a text, a 32-bit integer, a double or a truth value.</summary>
+    public object SdkDefault() => dataType switch
+    {
+        DataType.String => defaultString,
+        DataType.Int => defaultInt,
+        DataType.Float => (double)defaultFloat,
+        DataType.Boolean => defaultBoolean,
+        DataType.Json => jsonTextAsset ?? string.Empty,
+        _ => throw UnhandledType(),
+    };
+
+    private ArgumentOutOfRangeException UnhandledType() =>
+        new(nameof(dataType), dataType, $"the remote default of '{GetKey()}' has the type {dataType}, which remote configuration does not handle");
+
+    private bool Stored(IPreferenceStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        return store.HasKey(PlayerPrefKey);
+    }
+}

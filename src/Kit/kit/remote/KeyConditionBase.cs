@@ -1,0 +1,17 @@
+namespace Qubo.Kit.Remote;
+
+/// <summary>One entry of a level table: the lowest level from which it applies.</summary>
+public abstract class KeyConditionBase
+{
+    public int key;
+}
+
+public sealed class IntKeyCondition : KeyConditionBase
+{
+    public int value;
+}
+
+public sealed class StringByCondition : KeyConditionBase
+{
+    public string value = string.Empty;
+}
