@@ -1,7 +1,7 @@
 using System.Collections;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
-using Qubo.Engine.Storage;
+using Qubo.Kit.Analytics;
 using Qubo.Sdk.Attribution;
 
 namespace Qubo.Kit.Attribution;
@@ -16,8 +16,11 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
     public const string CustomerUserIdKey = "CustomerUserId";
     public const string ConversionLoggedKey = "ConversionLogged";
 
-    // The preference store behind the class-wide values, taken from the world of the last controller created.
-    private static IPreferenceStore? preferences;
+    /// <summary>The real seconds after registration at which the kernel may count the service as ready.</summary>
+    public const float InitializedAfterSeconds = 2f;
+
+    /// <summary>The real seconds waited after the analytics SDK is ready before the identifier and the conversion data go to it.</summary>
+    public const float AfterAnalyticsReadySeconds = 3f;
 
     /// <summary>The attribution developer key, a secret from the settings; never logged.</summary>
     public string devKey = string.Empty;
@@ -44,7 +47,7 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
     {
         get
         {
-            var store = Preferences;
+            var store = Kernel.Prefs;
             var id = store.GetString(CustomerUserIdKey);
             if (id.Length == 0)
             {
@@ -59,15 +62,9 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
     /// <summary>Whether the install's conversion data has been reported.</summary>
     public static bool ConversionLogged
     {
-        get => Preferences.GetInt(ConversionLoggedKey) == 1;
-        set => Preferences.SetInt(ConversionLoggedKey, value ? 1 : 0);
+        get => Kernel.Prefs.GetInt(ConversionLoggedKey) == 1;
+        set => Kernel.Prefs.SetInt(ConversionLoggedKey, value ? 1 : 0);
     }
-
-    private static IPreferenceStore Preferences =>
-        preferences ?? throw new InvalidOperationException("no AppFlyerController has been created, so its stored values have no store");
-
-    /// <summary>Forgets the class-wide store, for a fresh world in tests.</summary>
-    public static void ResetStatics() => preferences = null;
 
     public void SendEvent(string eventName) => SendEvent(eventName, new Dictionary<string, string>());
 
@@ -87,10 +84,40 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
     public override void Register()
     {
         base.Register();
-        throw new NotImplementedException();
+        if (sdk is { } attribution)
+        {
+            attribution.SetCustomerUserId(CustomerUserId);
+            attribution.SetIsDebug(isDebug);
+            attribution.InitSdk(RemoveWhiteSpace(devKey), RemoveWhiteSpace(appID_GP), this);
+            attribution.StartSdk();
+            attribution.AdRevenue.Start();
+        }
+        else
+        {
+            Log.Error("AppFlyerController has no attribution SDK; attribution events and ad revenue records are dropped");
+        }
+
+        StartSequence(InitializeLater());
+        StartSequence(SetUserIdWhenAnalyticsReady());
     }
 
-    public void onConversionDataSuccess(string conversionData) => throw new NotImplementedException();
+    /// <summary>The key and identifier as pasted into the settings, without the white space that copying brings along.</summary>
+    public static string RemoveWhiteSpace(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return string.Concat(text.Where(c => !char.IsWhiteSpace(c)));
+    }
+
+    public void onConversionDataSuccess(string conversionData)
+    {
+        sdk?.Log("didReceiveConversionData", conversionData);
+        if (ConversionLogged)
+        {
+            return;
+        }
+
+        StartSequence(ReportConversionData(conversionData));
+    }
 
     public void onConversionDataFail(string error) => sdk?.Log("didReceiveConversionDataWithError", error);
 
@@ -98,5 +125,46 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
 
     public void onAppOpenAttributionFailure(string error) => sdk?.Log("onAppOpenAttributionFailure", error);
 
-    protected override void OnCreated() => preferences = World.Prefs;
+    private IEnumerator InitializeLater()
+    {
+        yield return Wait.RealSeconds(InitializedAfterSeconds);
+        Initialized = true;
+    }
+
+    private IEnumerator SetUserIdWhenAnalyticsReady()
+    {
+        yield return Wait.Until(() => TeskAnalyticTracker.FirebaseReady);
+        yield return Wait.RealSeconds(AfterAnalyticsReadySeconds);
+        var id = CustomerUserId;
+        var analytics = Kernel.Setup.Analytics;
+        analytics.SetUserId(id);
+        analytics.Crashes.SetUserId(id);
+    }
+
+    private IEnumerator ReportConversionData(string conversionData)
+    {
+        yield return Wait.Until(() => TeskAnalyticTracker.FirebaseReady);
+        yield return Wait.RealSeconds(AfterAnalyticsReadySeconds);
+        if (ConversionLogged)
+        {
+            yield break;
+        }
+
+        ConversionLogged = true;
+        if (!ConversionData.TryParse(conversionData, out var fields))
+        {
+            Log.Error(SceneObject.Name + " obj2 == null");
+            yield break;
+        }
+
+        var analytics = Kernel.ResolveDirty<FireBaseController>();
+        var reported = ConversionData.Reported(fields);
+        Log.Info(string.Join(",", reported.Select(p => p.log)));
+        analytics?.LogEvent(ConversionData.EventName, [.. reported.Select(p => new LogParameter(p.Name, p.Value))]);
+
+        foreach (var (name, value) in ConversionData.UserProperties(fields, updateProperty))
+        {
+            analytics?.SetUserProperty(name, value);
+        }
+    }
 }
