@@ -1,4 +1,4 @@
-using Qubo.Engine.Logging;
+using System.Text.Json;
 using Qubo.Engine.Platform;
 using Qubo.Sdk.Analytics;
 
@@ -130,43 +130,87 @@ public sealed class AttributionSdk
     internal static EventParameter[] Parameters(IReadOnlyDictionary<string, string>? values) =>
         values is null ? [] : [.. values.Select(v => EventParameter.Of(v.Key, v.Value))];
 
+    // A real SDK only ever hands over its server's JSON object; settings a tester got wrong fall back to organic, with a line saying why.
     private bool ReadConversionData(out string data, out string error)
     {
         error = string.Empty;
+        data = OrganicConversionData;
+        string text;
+        string source;
         if (options.ConversionData is { } inline)
         {
-            data = inline;
-            return true;
+            text = inline;
+            source = "the settings' conversion data";
         }
-
-        if (string.IsNullOrWhiteSpace(options.ConversionDataFile))
+        else if (!string.IsNullOrWhiteSpace(options.ConversionDataFile))
         {
-            data = OrganicConversionData;
+            source = "the conversion data file " + options.ConversionDataFile;
+            if (!TryReadFile(options.ConversionDataFile, out text, out var problem))
+            {
+                if (problem is null)
+                {
+                    Engine.Logging.Log.Warning($"Attribution SDK: {source} does not exist; the install counts as organic");
+                    return true;
+                }
+
+                error = problem;
+                Engine.Logging.Log.Warning($"Attribution SDK: {source}: {problem}");
+                return false;
+            }
+        }
+        else
+        {
             return true;
         }
 
-        data = string.Empty;
+        if (!IsJsonObject(text))
+        {
+            Engine.Logging.Log.Warning($"Attribution SDK: {source} is not a JSON object; the install counts as organic");
+            return true;
+        }
+
+        data = text;
+        return true;
+    }
+
+    /// <summary>False with no problem when the file is absent; false with the problem when it cannot be used.</summary>
+    private static bool TryReadFile(string path, out string text, out string? problem)
+    {
+        text = string.Empty;
+        problem = null;
         try
         {
-            var info = new FileInfo(options.ConversionDataFile);
+            var info = new FileInfo(path);
             if (!info.Exists)
             {
-                error = "conversion data file not found";
                 return false;
             }
 
             if (info.Length > AttributionOptions.MaxConversionDataBytes)
             {
-                error = "conversion data file too large";
+                problem = "conversion data file too large";
                 return false;
             }
 
-            data = File.ReadAllText(info.FullName);
+            text = File.ReadAllText(info.FullName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = "conversion data file cannot be read: " + e.GetType().Name;
+            problem = "conversion data file cannot be read: " + e.GetType().Name;
+            return false;
+        }
+    }
+
+    private static bool IsJsonObject(string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
             return false;
         }
     }
