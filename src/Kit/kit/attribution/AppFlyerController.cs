@@ -40,6 +40,9 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
     /// <summary>The SDK stand-in, set where the kernel's object is built; without one events are dropped with a log line.</summary>
     public AttributionSdk? sdk;
 
+    // The kernel waits for the SDK's start rather than counting the service ready at registration.
+    public AppFlyerController() => forceInitialized = false;
+
     public bool getConversionData => true;
 
     /// <summary>The install's customer user identifier, generated and stored on its first read.</summary>
