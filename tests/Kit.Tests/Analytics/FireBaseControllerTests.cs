@@ -94,6 +94,7 @@ public sealed class FireBaseControllerTests
     {
         using var kit = new KernelWorld();
         using var log = new LogCapture();
+        kit.AddAttribution();
         var service = kit.Add(new CountingFireBase());
         var remote = kit.AddRemote();
         service.remoteConfigController = remote;
@@ -106,6 +107,8 @@ public sealed class FireBaseControllerTests
         kit.Runner.Step();
         Assert.Equal([completedAt + 1], service.FetchedAtFrames);
         Assert.Equal(Remote.ConfigFetchStatus.FetchedFail, Remote.SharedRemoteConfigController.FetchStatus);
+        Assert.Equal(["app_loading", "app_loading"], kit.Events("app_loading").Select(e => e.Name));
+        Assert.Single(kit.AttributionEvents("LaunchApp"));
 
         // A re-fetch in a later 300-second slot completes too, but the game hears of the first one only.
         kit.Runner.StepSeconds(301);
@@ -114,6 +117,7 @@ public sealed class FireBaseControllerTests
         kit.StepUntilDelivered(() => log.At(LogLevel.Info).Count(line => line.StartsWith("Fetch ", StringComparison.Ordinal)) >= 2);
         kit.Runner.Step(3);
         Assert.Single(service.FetchedAtFrames);
+        Assert.Single(kit.AttributionEvents("LaunchApp"));
         Assert.Single(log.At(LogLevel.Info), line => line == "Service:Tesk FireBaseController initialized");
     }
 

@@ -2,9 +2,11 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.Attribution;
 using Qubo.Kit.Remote;
 using Qubo.Kit.Tests.Prefs;
 using Qubo.Sdk.Analytics;
+using Qubo.Sdk.Attribution;
 using Qubo.Sdk.RemoteConfig;
 
 namespace Qubo.Kit.Tests.Support;
@@ -19,7 +21,7 @@ internal sealed class KernelWorld : IDisposable
 
     public KernelWorld(IPreferenceStore? prefs = null, bool analyticsDisabled = false)
     {
-        Kernel.ResetForNewRun();
+        KitWorld.ResetProcessState();
         Store = EventStore.Open(folder.Path);
         Sdk = new AnalyticsSdk(folder.Path, Store, analyticsDisabled);
         Runner = new HeadlessRunner(prefs ?? new MemoryPreferenceStore());
@@ -58,6 +60,10 @@ internal sealed class KernelWorld : IDisposable
         var remote = new RemoteConfigController { sdkOptions = new RemoteConfigOptions { Source = source } };
         return KernelObject.AddComponent(remote);
     }
+
+    /// <summary>An attribution service over its stand-in, recording to the same event store.</summary>
+    public AppFlyerController AddAttribution() =>
+        Add(new AppFlyerController { devKey = KitWorld.DevKey, appID_GP = "com.qubo.blocks", sdk = new AttributionSdk(Store, World.Dispatcher) });
 
     public Kernel Start(Kernel? kernel = null)
     {
@@ -103,13 +109,15 @@ internal sealed class KernelWorld : IDisposable
 
     public IReadOnlyList<EventRecord> Events(string? name = null) => [.. Records(name).Where(r => r.Kind == EventKind.Event)];
 
+    public IReadOnlyList<EventRecord> AttributionEvents(string? name = null) => [.. Records(name).Where(r => r.Kind == EventKind.Attribution)];
+
     public IReadOnlyList<EventRecord> UserProperties(string name) => [.. Records(name).Where(r => r.Kind == EventKind.UserProperty)];
 
     public void Dispose()
     {
         Runner.Shutdown();
         Store.Dispose();
-        Kernel.ResetForNewRun();
+        KitWorld.ResetProcessState();
         folder.Dispose();
     }
 }
