@@ -22,6 +22,13 @@ public sealed class CrashReporter(string dataFolder, TimeProvider? time = null)
         Append("log", message);
     }
 
+    /// <summary>Names the user in the reports that follow.</summary>
+    public void SetUserId(string id)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        Append("user", id);
+    }
+
     public void RecordNonFatal(Exception exception)
     {
         ArgumentNullException.ThrowIfNull(exception);

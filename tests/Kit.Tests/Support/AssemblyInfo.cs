@@ -1,2 +1,2 @@
-// The kit keeps process-wide state by design (the kernel's registry, the remote fetch status); tests take turns with it.
+// The kit's registries, switches and debug log are process-wide by design, so tests that touch them take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
