@@ -7,6 +7,9 @@ public sealed record AppOptions
 
     public string? SettingsFile { get; init; }
 
+    /// <summary>The remote configuration's address (https, http or a file); it wins over the settings file's.</summary>
+    public string? RemoteConfig { get; init; }
+
     public int? Seed { get; init; }
 
     public int Width { get; init; } = 540;

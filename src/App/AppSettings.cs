@@ -16,6 +16,9 @@ public sealed class AppSettings
 
     public static AppSettings Empty { get; } = new([]);
 
+    /// <summary>The settings this build ships beside the executable, used when no file is named.</summary>
+    public static string BuiltInPath => Path.Combine(AppContext.BaseDirectory, "settings.json");
+
     public int Count => values.Count;
 
     public static AppSettings Load(string? path)

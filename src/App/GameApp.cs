@@ -6,7 +6,11 @@ using Qubo.Engine.Loop;
 using Qubo.Engine.RaylibBackend;
 using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
+using Qubo.Game.Config;
 using Qubo.Game.Flow;
+using Qubo.Sdk.Analytics;
+using Qubo.Sdk.Attribution;
+using Qubo.Sdk.SocialLogin;
 
 namespace Qubo.App;
 
@@ -61,7 +65,8 @@ public static class GameApp
         }
 
         // Read at start so that a broken file is reported before the window opens.
-        AppSettings.Load(options.SettingsFile);
+        var settings = AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath);
+        FireBaseController2.ApplySettings(settings.GetString);
         if (options.DeveloperTools)
         {
             Log.Info("Developer tools on");
@@ -88,6 +93,21 @@ public static class GameApp
         var loop = new GameLoop(world, window);
         quit.Attach(world);
 
+        using var events = EventStore.Open(options.DataFolder);
+        GameServices.Build(world, new GameServiceOptions
+        {
+            Analytics = new AnalyticsSdk(options.DataFolder, events),
+            Attribution = new AttributionSdk(events, world.Dispatcher, new AttributionOptions
+            {
+                ConversionData = settings.GetString("conversion_data"),
+                ConversionDataFile = settings.GetString("conversion_data_file"),
+            }),
+            Social = new SocialSdk(world.Dispatcher),
+            RemoteConfigSource = options.RemoteConfig ?? settings.GetString("remote_config"),
+            AttributionDevKey = settings.GetString("attribution_dev_key") ?? string.Empty,
+            AppId = settings.GetString("app_id") ?? "com.qubo.blocks",
+        });
+
         world.Scenes.LoadImmediately(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
         if (!world.QuitRequested)
         {
@@ -96,6 +116,11 @@ public static class GameApp
         }
 
         loop.Run();
+        if (!events.Flush())
+        {
+            Log.Warning("some analytics records could not be written before quitting");
+        }
+
         Log.Info("Qubo exited cleanly");
         return ExitCodes.Ok;
     }

@@ -8,6 +8,7 @@ var dataDir = new Option<string>("--data-dir")
     DefaultValueFactory = _ => DataFolder.Default(),
 };
 var settings = new Option<string?>("--settings") { Description = "A JSON settings file (keys, identifiers, addresses)" };
+var remoteConfig = new Option<string?>("--remote-config") { Description = "Address of the remote configuration: https, http or a local JSON file" };
 var seed = new Option<int?>("--seed") { Description = "Seed for the random source, so a game replays exactly" };
 var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
@@ -19,7 +20,7 @@ var timeScale = new Option<int>("--time-scale") { Description = "Game speed whil
 
 var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
 {
-    dataDir, settings, seed, width, height, fullScreen, devTools, reset, autoPlay, timeScale,
+    dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, reset, autoPlay, timeScale,
 };
 root.SetAction(parse =>
 {
@@ -42,6 +43,7 @@ root.SetAction(parse =>
     {
         DataFolder = Path.GetFullPath(parse.GetValue(dataDir)!),
         SettingsFile = parse.GetValue(settings),
+        RemoteConfig = parse.GetValue(remoteConfig),
         Seed = parse.GetValue(seed),
         Width = w,
         Height = h,

@@ -1,50 +1,79 @@
+using Qubo.Kit.Analytics;
+using Qubo.Kit.Remote;
+
 namespace Qubo.Game.Config;
 
 /// <summary>
-/// The game's remote values, held class-wide with their compiled defaults until a fetch replaces them.
-/// The fetch, the cache and the defaults dictionary come with the service kit.
+/// The game's remote values: each held class-wide with its compiled default, refreshed when the first
+/// fetch of a run completes, and cached in the preference store, from which the next launch builds its
+/// defaults. Registered in the kernel as the kit's analytics service.
 /// </summary>
-public static class FireBaseController2
+public sealed partial class FireBaseController2 : FireBaseController
 {
-    public const string display_home_ads = "display_home_ads";
-    public const string score_line_1 = "score_line_1";
-    public const string score_line_2 = "score_line_2";
-    public const string score_line_3 = "score_line_3";
-    public const string score_line_4 = "score_line_4";
-    public const string score_line_5 = "score_line_5";
-    public const string score_line_6 = "score_line_6";
-    public const string score_line_7 = "score_line_7";
-    public const string is_get_pattern_exception = "is_get_pattern_exception";
-    public const string number_play_exception = "number_play_exception";
-    public const string number_to_create_pattern_exception = "number_to_create_pattern_exception";
-    public const string number_pattern_exception = "number_pattern_exception";
+    public override Type GetThisType() => typeof(FireBaseController);
 
-    public static long score_line_1_value = 10;
-    public static long score_line_2_value = 30;
-    public static long score_line_3_value = 60;
-    public static long score_line_4_value = 100;
-    public static long score_line_5_value = 150;
-    public static long score_line_6_value = 250;
-    public static long score_line_7_value = 500;
+    /// <summary>The defaults handed to remote configuration before the first fetch, from last launch's cache.</summary>
+    protected override IDictionary<string, object>? defaultConfig => InitRemoteConfig();
 
-    public static bool is_get_pattern_exception_value;
-    public static long number_play_exception_value = 3;
-    public static long number_to_create_pattern_exception_value = 15;
-    public static long number_pattern_exception_value = 3;
-
-    /// <summary>Puts every value back to its compiled default (a fresh process, and tests).</summary>
-    public static void ResetToDefaults()
+    public Dictionary<string, object> InitRemoteConfig()
     {
-        score_line_1_value = 10;
-        score_line_2_value = 30;
-        score_line_3_value = 60;
-        score_line_4_value = 100;
-        score_line_5_value = 150;
-        score_line_6_value = 250;
-        score_line_7_value = 500;
-        is_get_pattern_exception_value = false;
-        number_play_exception_value = 3;
-        number_to_create_pattern_exception_value = 15;
-        number_pattern_exception_value = 3;
+        var prefs = World.Prefs;
+        var dict = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var key in DefaultsOrder)
+        {
+            var entry = Table[key];
+            dict[key] = entry.Kind switch
+            {
+                ValueKind.Bool => prefs.GetString(key, entry.MissingBoolIsTrue ? "TRUE" : "FALSE") == "TRUE",
+                ValueKind.Long => prefs.GetInt(key, unchecked((int)(long)entry.Get())),
+                ValueKind.List => entry.Get(),
+                _ => prefs.GetString(key, (string)entry.Get()),
+            };
+        }
+
+        return dict;
+    }
+
+    protected override void OnRemoteFetched()
+    {
+        base.OnRemoteFetched();
+        GetRemoteConfigFromFireBase();
+    }
+
+    protected override void InitializeFirebase()
+    {
+        base.InitializeFirebase();
+        LogEvent("app_started");
+    }
+
+    /// <summary>Reads every fetched value into its class-wide holder and caches it for the next launch.</summary>
+    public void GetRemoteConfigFromFireBase()
+    {
+        var prefs = World.Prefs;
+        foreach (var key in FetchOrder)
+        {
+            var entry = Table[key];
+            var value = RemoteConfigController.GetValue(key);
+            switch (entry.Kind)
+            {
+                case ValueKind.Bool:
+                    entry.Set(value.BooleanValue);
+                    prefs.SetString(key, value.BooleanValue ? "TRUE" : "FALSE");
+                    break;
+                case ValueKind.Long:
+                    entry.Set(value.LongValue);
+                    prefs.SetInt(key, unchecked((int)value.LongValue));
+                    break;
+                case ValueKind.List:
+                    entry.Set(value.StringValue);
+                    break;
+                default:
+                    entry.Set(value.StringValue);
+                    prefs.SetString(key, value.StringValue);
+                    break;
+            }
+        }
+
+        Engine.Logging.Log.Info($"Game remote values read: {FetchOrder.Length} keys");
     }
 }

@@ -30,6 +30,7 @@ public sealed class Qubo_LostScript : Component
         }
 
         Qubo_MainState.state = isAuto ? Qubo_MainState.State.GameOver : Qubo_MainState.State.Waiting;
+        Config.PlayTimeLog.main?.LogDurationPlay("no_room");
         var inGame = Qubo_MainCanvasUI.Main?.inGameScript;
         score = inGame?.scoreInt ?? 0;
         if (inGame is not null && registry.settings is { } settings && settings.GetBest() < Math.Max(score, inGame.bestInt))

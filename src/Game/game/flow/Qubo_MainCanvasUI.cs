@@ -58,6 +58,7 @@ public sealed class Qubo_MainCanvasUI : Component
         inGameScript?.Reset();
         lostScript?.Reset();
         faderScript?.Reset();
+        Config.PlayTimeLog.main?.StartGame();
         EffectGrid();
         Load();
         newSession = true;
