@@ -93,6 +93,17 @@ public sealed class DebugLogPanelTests : IDisposable
     }
 
     [Fact]
+    public void LongLinesWrapAtTheLastSpaceOrHyphenThatFitsAndInsideLongerWords()
+    {
+        var view = runner.World.CreateObject("view").AddComponent(new DebugTextView { charsPerRow = 10, maxRows = 10 });
+
+        view.Text = "<color=#00FF00>one two three</color> fourfivesixseven x level:7-mode:classic";
+
+        Assert.Equal(["one two", "three", "fourfivesi", "xseven x", "level:7-", "mode:class", "ic"], view.Rows.Select(r => r.Text));
+        Assert.All(view.Rows, r => Assert.Equal(Color.FromHex("#00FF00"), r.Color));
+    }
+
+    [Fact]
     public void FiltersDimTheirImagesCloseHidesThePanelAndDeleteEmptiesIt()
     {
         var panel = Panel([(LogType.Service, Red), (LogType.Ads, Blue)]);

@@ -124,6 +124,37 @@ public sealed class TestComponentsTests : IDisposable
         Assert.Single(world.Records(EventKind.Event, TestGameManager.StartGameEvent));
     }
 
+    [Theory]
+    [InlineData(BuiltInFunctionTestSdk.ShowStatistics, "refreshRate:60|Screen.safeArea.height:960|Screen.height:960")]
+    [InlineData(BuiltInFunctionTestSdk.Vibrate, "")]
+    [InlineData(BuiltInFunctionTestSdk.ShowInters, "ShowInters needs the ad layer, which this build does not have yet")]
+    [InlineData(BuiltInFunctionTestSdk.FillTestAds, "FillTestAds needs the ad layer, which this build does not have yet")]
+    public void TestButtonsRunTheirAction(BuiltInFunctionTestSdk action, string lines)
+    {
+        DebugLogPanel.Create(runner.World, [(LogType.Service, Engine.Core.Color.White), (LogType.Ads, Engine.Core.Color.White)], maxLog: 10, deactivateOnStart: false);
+        var button = runner.World.CreateObject("button").AddComponent(new UIButton());
+        runner.World.CreateObject("test").AddComponent(new BuiltInButtonTestSdk { Enum = action, button = button });
+        runner.Step();
+
+        button.Click();
+
+        Assert.Equal(lines, string.Join("|", UIDebugLog.Logs.Select(l => l.Mess.Split("</color>: ")[1])));
+    }
+
+    [Fact]
+    public void TheLevel1000ButtonPostsALevelStartAndAnUnknownActionIsAnError()
+    {
+        using var world = new KitWorld();
+        world.UntilAnalyticsReady();
+        var test = world.Runner.World.CreateObject("test").AddComponent(new BuiltInButtonTestSdk { Enum = BuiltInFunctionTestSdk.LogStartLevel1000 });
+
+        test.Run();
+        test.Enum = (BuiltInFunctionTestSdk)10;
+
+        Assert.Equal(1000, Assert.Single(world.Records(EventKind.Event, "level_start")).Parameter("level").LongValue);
+        Assert.Throws<ArgumentOutOfRangeException>(test.Run);
+    }
+
     [Fact]
     public void ThePopupButtonTogglesTheScenesTestPopup()
     {
