@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Qubo.Engine.Loop;
 using Qubo.Engine.Logging;
+using Qubo.Engine.Loop;
 using Qubo.Engine.Platform;
 using Qubo.Kit;
 using Qubo.Kit.Analytics;

@@ -95,7 +95,14 @@ public sealed class CatalogueTests : IDisposable
         "level_start" => new TeskLogLevelStart { level = 3, is_first_play = true },
         "level_end" => new TeskLogLevelEnd
         {
-            level = 3, phase = 2, use_booster_count = 1, play_time = 90, move_count = 12, score = 450, highest_score = 900, lose_cause = "no_room",
+            level = 3,
+            phase = 2,
+            use_booster_count = 1,
+            play_time = 90,
+            move_count = 12,
+            score = 450,
+            highest_score = 900,
+            lose_cause = "no_room",
         },
         "level_end_won_unscored" => new TeskLogLevelEnd { level = 3, success = true, lose_cause = "ignored" },
         "level_up" => new TeskLogLevelUp { level = "4" },
@@ -109,11 +116,21 @@ public sealed class CatalogueTests : IDisposable
         "screen_view" => new TeskLogScreenView { screen_name = "Home", screen_class = "Menu" },
         "earn" => new TeskLogEarnVirtualCurrency
         {
-            virtual_currency_name = "coin", virtual_currency_id = "c1", value = 10, placement = "shop", spend_item_type = "gem", spend_item_id = "g1",
+            virtual_currency_name = "coin",
+            virtual_currency_id = "c1",
+            value = 10,
+            placement = "shop",
+            spend_item_type = "gem",
+            spend_item_id = "g1",
         },
         "spend" => new TeskLogSpendVirtualCurrency
         {
-            virtual_currency_name = "coin", virtual_currency_id = "c1", value = 10, placement = "shop", earn_item_type = "hat", earn_item_id = "h1",
+            virtual_currency_name = "coin",
+            virtual_currency_id = "c1",
+            value = 10,
+            placement = "shop",
+            earn_item_type = "hat",
+            earn_item_id = "h1",
         },
         "cross_pro" => new TeskLogCrossPromotion(),
         "show_interstitial" => new TeskLogShowInterstitial { placement = "GameOver", mode = "classic" },
