@@ -36,8 +36,11 @@ public sealed class AnalyticsSdk
     /// <summary>Whether events and user properties are recorded.</summary>
     public bool CollectionEnabled => store.CollectionEnabled;
 
-    /// <summary>Checks, off the caller's thread, that the event store can work here; there is nothing to fix on a desktop.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(Check);
+    /// <summary>
+    /// Checks that the event store can work here; there is nothing to fix on a desktop. The check takes a moment
+    /// only, so it runs at once and the task it returns has already completed.
+    /// </summary>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Check());
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => store.CollectionEnabled = enabled;
 

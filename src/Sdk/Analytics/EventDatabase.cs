@@ -76,6 +76,13 @@ internal static class EventDatabase
         try
         {
             using var connection = Open(path, SqliteOpenMode.ReadOnly);
+
+            // The writer may have opened the file but not yet made its tables; that database is empty, not foreign.
+            if ((long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0)
+            {
+                return [];
+            }
+
             using var command = connection.CreateCommand();
             command.CommandText = ReadSql;
             command.Parameters.AddWithValue("$name", (object?)nameFilter ?? DBNull.Value);

@@ -91,6 +91,7 @@ public partial class FireBaseController : BaseService
         {
             remote.crashReport ??= LogCrashException;
             remote.analyticsEvent ??= LogEvent;
+            remote.attributionEvent ??= name => AttributionEvents.Send(name, []);
             remote.Ready.Action += OnFirstFetchCompleted;
         }
     }

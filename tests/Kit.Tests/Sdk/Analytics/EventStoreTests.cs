@@ -135,6 +135,21 @@ public sealed class EventStoreTests : IDisposable
     }
 
     [Fact]
+    public void ADatabaseOpenedButNotYetGivenItsTablesReadsAsEmpty()
+    {
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA journal_mode = WAL";
+            command.ExecuteNonQuery();
+        }
+
+        Assert.True(new FileInfo(DatabasePath).Length > 0);
+        Assert.Empty(EventStore.Read(folder.Path));
+    }
+
+    [Fact]
     public void ReadingAFileThatIsNoEventDatabaseSaysSo()
     {
         File.WriteAllText(DatabasePath, "not a database at all, just some text that is long enough");
