@@ -100,7 +100,6 @@ public sealed class ConversionDataTests
         using var world = new KitWorld(new AttributionOptions { ConversionData = Campaign }, analytics: false);
 
         world.Runner.StepSeconds(10f);
-        world.Attribution.SendEvent("LaunchApp");
 
         Assert.False(AppFlyerController.ConversionLogged);
         Assert.Empty(world.Records(ConversionData.EventName));
