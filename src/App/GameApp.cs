@@ -8,6 +8,7 @@ using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
+using Qubo.Kit.DevTools;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
 using Qubo.Sdk.SocialLogin;
@@ -67,7 +68,8 @@ public static class GameApp
         // Read at start so that a broken file is reported before the window opens.
         var settings = AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath);
         FireBaseController2.ApplySettings(settings.GetString);
-        if (options.DeveloperTools)
+        var developerTools = options.DeveloperTools || options.DeveloperScene;
+        if (developerTools)
         {
             Log.Info("Developer tools on");
         }
@@ -99,16 +101,25 @@ public static class GameApp
             Analytics = new AnalyticsSdk(options.DataFolder, events),
             Attribution = new AttributionSdk(events, world.Dispatcher, new AttributionOptions
             {
-                ConversionData = settings.GetString("conversion_data"),
-                ConversionDataFile = settings.GetString("conversion_data_file"),
-            }),
-            Social = new SocialSdk(world.Dispatcher),
-            RemoteConfigSource = options.RemoteConfig ?? settings.GetString("remote_config"),
-            AttributionDevKey = settings.GetString("attribution_dev_key") ?? string.Empty,
-            AppId = settings.GetString("app_id") ?? "com.qubo.blocks",
+                ConversionData = settings.GetJsonText(KitSettings.ConversionData),
+                ConversionDataFile = settings.GetString(KitSettings.ConversionDataFile),
+            }, world.Platform),
+            Social = new SocialSdk(world.Dispatcher, settings.GetBool(KitSettings.SocialLoginAvailable) ?? true),
+            RemoteConfigSource = options.RemoteConfig ?? settings.GetString(KitSettings.RemoteConfigAddress),
+            AttributionDevKey = settings.GetString(KitSettings.AttributionDevKey) ?? string.Empty,
+            AppId = settings.GetString(KitSettings.AttributionAppId) ?? GameServiceOptions.DefaultAppId,
+            AttributionDebug = settings.GetBool(KitSettings.AttributionDebug) ?? false,
         });
 
-        world.Scenes.LoadImmediately(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
+        if (developerTools)
+        {
+            DevToolsKeys.Install(world);
+            UIDebugLog.Log("Developer tools on: F1 shows this debug log, F2 the on-screen console", LogType.Service);
+        }
+
+        world.Scenes.LoadImmediately(options.DeveloperScene
+            ? new DevSceneBuilder()
+            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
         if (!world.QuitRequested)
         {
             loop.RunFrame();

@@ -29,6 +29,25 @@ public sealed class MilestoneTests
     }
 
     [Fact]
+    public void ALevelStartQueuedWithDebugOutputKeepsItsRevenuesAndMilestoneCopyForTheFlush()
+    {
+        using var kit = new KernelWorld();
+        kit.AddAttribution();
+        var service = kit.Add(new FireBaseController());
+        service.remoteConfigController = kit.AddRemote();
+        kit.Start();
+
+        new TeskLogLevelStart { level = 4 }.Post(false, 1);
+        Assert.Equal(0, kit.Prefs.GetInt("log_iaa_iap_level_4"));
+        kit.Runner.StepSeconds(8);
+
+        Assert.Contains(Assert.Single(kit.Events("level_start")).Parameters, p => p.Name == "zq_ltv_iaa");
+        Assert.Single(kit.Events("classic_start_level_0004"));
+        Assert.Single(kit.AttributionEvents("classic_start_level_0004"));
+        Assert.Equal(["4"], kit.UserProperties("level").Select(p => p.Value));
+    }
+
+    [Fact]
     public void AFetchedLevelListDecidesWhichLevelStartsSendTheirMilestoneOncePerInstall()
     {
         using var kit = new KernelWorld();

@@ -23,7 +23,11 @@ public sealed record GameServiceOptions
 
     public string AttributionDevKey { get; init; } = string.Empty;
 
-    public string AppId { get; init; } = "com.qubo.blocks";
+    public const string DefaultAppId = "com.qubo.blocks";
+
+    public string AppId { get; init; } = DefaultAppId;
+
+    public bool AttributionDebug { get; init; }
 }
 
 /// <summary>Builds the kernel's object with the game's services; it lives for the whole process, across scene changes.</summary>
@@ -37,7 +41,8 @@ public static class GameServices
         // Services come before the kernel: it registers what its object carries when it is created.
         var remote = obj.AddComponent(new RemoteConfigController { sdkOptions = new RemoteConfigOptions { Source = options.RemoteConfigSource }, defaultRemoteDatabase = KitRemoteDefaults.CreateDatabase() });
         var analytics = obj.AddComponent(new FireBaseController2 { remoteConfigController = remote });
-        obj.AddComponent(new AppFlyerController { devKey = options.AttributionDevKey, appID_GP = options.AppId, sdk = options.Attribution });
+        var attribution = obj.AddComponent(new AppFlyerController { devKey = options.AttributionDevKey, appID_GP = options.AppId, isDebug = options.AttributionDebug, sdk = options.Attribution });
+        remote.attributionEvent ??= name => attribution.SendEvent(name);
         obj.AddComponent(new FacebookController { sdk = options.Social });
         obj.AddComponent(new TeskAppsFlyerObjectScript { devKey = options.AttributionDevKey, appID_GP = options.AppId, sdk = options.Attribution });
         obj.AddComponent<PlayTimeLog>();
