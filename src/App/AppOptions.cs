@@ -17,6 +17,9 @@ public sealed record AppOptions
 
     public bool DeveloperTools { get; init; }
 
+    /// <summary>Load the developer scene instead of the main scene; the developer tools come with it.</summary>
+    public bool DeveloperScene { get; init; }
+
     public bool Reset { get; init; }
 
     public bool AutoPlay { get; init; }

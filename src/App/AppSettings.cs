@@ -52,5 +52,14 @@ public sealed class AppSettings
 
     public string? GetString(string key) => values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
+    public bool? GetBool(string key) => values.TryGetValue(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : null;
+
+    /// <summary>A JSON object given in place, or as a text holding one, as its JSON text; none otherwise.</summary>
+    public string? GetJsonText(string key) =>
+        !values.TryGetValue(key, out var v) ? null
+        : v.ValueKind == JsonValueKind.Object ? v.GetRawText()
+        : v.ValueKind == JsonValueKind.String ? v.GetString()
+        : null;
+
     public bool Has(string key) => values.ContainsKey(key);
 }

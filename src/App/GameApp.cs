@@ -7,6 +7,7 @@ using Qubo.Engine.RaylibBackend;
 using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
 using Qubo.Game.Flow;
+using Qubo.Kit.DevTools;
 
 namespace Qubo.App;
 
@@ -61,8 +62,9 @@ public static class GameApp
         }
 
         // Read at start so that a broken file is reported before the window opens.
-        AppSettings.Load(options.SettingsFile);
-        if (options.DeveloperTools)
+        var settings = AppSettings.Load(options.SettingsFile);
+        var developerTools = options.DeveloperTools || options.DeveloperScene;
+        if (developerTools)
         {
             Log.Info("Developer tools on");
         }
@@ -88,7 +90,16 @@ public static class GameApp
         var loop = new GameLoop(world, window);
         quit.Attach(world);
 
-        world.Scenes.LoadImmediately(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
+        using var devServices = options.DeveloperScene ? new DevServices(options.DataFolder, settings) : null;
+        if (developerTools)
+        {
+            DevToolsKeys.Install(world);
+            UIDebugLog.Log("Developer tools on: F1 shows this debug log, F2 the on-screen console", LogType.Service);
+        }
+
+        world.Scenes.LoadImmediately(devServices is not null
+            ? new DevSceneBuilder(devServices)
+            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
         if (!world.QuitRequested)
         {
             loop.RunFrame();

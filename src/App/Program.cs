@@ -12,14 +12,15 @@ var seed = new Option<int?>("--seed") { Description = "Seed for the random sourc
 var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
 var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
-var devTools = new Option<bool>("--dev-tools") { Description = "Turn on the developer tools" };
+var devTools = new Option<bool>("--dev-tools") { Description = "Turn on the developer tools: F1 shows the debug log, F2 the on-screen console" };
+var devScene = new Option<bool>("--dev-scene") { Description = "Open the developer scene with the kit's test panels instead of the game (with the developer tools)" };
 var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
 var autoPlay = new Option<bool>("--autoplay") { Description = "Let the game play itself, game after game (a developer aid)" };
 var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
 
 var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
 {
-    dataDir, settings, seed, width, height, fullScreen, devTools, reset, autoPlay, timeScale,
+    dataDir, settings, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
 };
 root.SetAction(parse =>
 {
@@ -47,6 +48,7 @@ root.SetAction(parse =>
         Height = h,
         FullScreen = parse.GetValue(fullScreen),
         DeveloperTools = parse.GetValue(devTools),
+        DeveloperScene = parse.GetValue(devScene),
         Reset = parse.GetValue(reset),
         AutoPlay = parse.GetValue(autoPlay),
         TimeScale = scale,

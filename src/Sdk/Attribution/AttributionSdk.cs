@@ -6,8 +6,9 @@ namespace Qubo.Sdk.Attribution;
 
 /// <summary>
 /// The attribution SDK's stand-in: events go to the shared event store as attribution records, and the install's
-/// conversion data, from the settings or a file named there (organic when neither is given), reaches the receiver
-/// on the main thread a frame after start, as a real SDK's callback would after its first answer.
+/// conversion data, from the settings or a file named there, reaches the receiver on the main thread a frame after
+/// start, as a real SDK's callback would after its first answer. Neither given, a missing file or text that is no
+/// JSON object means an organic install; a file that cannot be read is reported as a conversion-data failure.
 /// </summary>
 public sealed class AttributionSdk
 {

@@ -1,3 +1,5 @@
+using Qubo.Kit.Analytics;
+
 namespace Qubo.Kit.Attribution;
 
 public partial class AppFlyerController
@@ -13,5 +15,8 @@ public partial class AppFlyerController
         public int order { get; } = order;
 
         public string log => Name + "=" + Value;
+
+        /// <summary>The analytics text parameter the field becomes.</summary>
+        public LogParameter Param => new(Name, Value);
     }
 }

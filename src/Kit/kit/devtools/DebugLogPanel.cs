@@ -36,9 +36,9 @@ public static class DebugLogPanel
         var toggles = new UIButton[categories.Length];
         for (var i = 0; i < categories.Length; i++)
         {
-            var filter = DevUi.TopLeft(panel, "filter " + categories[i].Type, new Vector2(12f + (i * 128f), 52f), new Vector2(120f, 30f));
+            var filter = DevUi.TopLeft(panel, "filter " + categories[i].Type, new Vector2(12f + (i * 128f), 52f), new Vector2(122f, 30f));
             images[i] = DevUi.Image(filter, categories[i].Color, 6f);
-            DevUi.Label(filter, categories[i].Type.ToString(), 15f, TextAlign.Center, Color.Black);
+            DevUi.Label(filter, categories[i].Type.ToString(), 13f, TextAlign.Center, Color.Black);
             toggles[i] = filter.AddComponent(new UIButton());
         }
 

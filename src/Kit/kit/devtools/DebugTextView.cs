@@ -78,9 +78,9 @@ public sealed partial class DebugTextView : Component
                 continue;
             }
 
-            for (var start = 0; start < plain.Length; start += charsPerRow)
+            foreach (var row in Wrap(plain, Math.Max(1, charsPerRow)))
             {
-                rows.Add(new DisplayRow(plain.Substring(start, Math.Min(charsPerRow, plain.Length - start)), color));
+                rows.Add(new DisplayRow(row, color));
             }
         }
 
@@ -115,6 +115,22 @@ public sealed partial class DebugTextView : Component
                 view.Color = rows[index].Color ?? textColor;
             }
         }
+    }
+
+    /// <summary>Breaks at the last space or after the last hyphen that fits, or inside a word longer than a row.</summary>
+    private static IEnumerable<string> Wrap(string line, int width)
+    {
+        var start = 0;
+        while (line.Length - start > width)
+        {
+            var space = line.LastIndexOf(' ', start + width, width);
+            var hyphen = line.LastIndexOf('-', start + width - 1, width - 1);
+            var end = space > start && space >= hyphen ? space : hyphen > start ? hyphen + 1 : start + width;
+            yield return line[start..end].TrimEnd();
+            start = end < line.Length && line[end] == ' ' ? end + 1 : end;
+        }
+
+        yield return line[start..];
     }
 
     private static (string Plain, Color? Color) Parse(string line)

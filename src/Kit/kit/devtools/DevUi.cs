@@ -8,14 +8,18 @@ namespace Qubo.Kit.DevTools;
 /// <summary>Small builders for the developer tools' plain rectangles, labels and buttons.</summary>
 public static class DevUi
 {
-    public static readonly Color PanelColor = new(0.06f, 0.07f, 0.1f, 0.9f);
+    public static readonly Color PanelColor = new(0.06f, 0.07f, 0.1f, 0.97f);
     public static readonly Color ButtonColor = new(0.22f, 0.25f, 0.32f);
 
-    /// <summary>A root object with a canvas drawn over the game, surviving scene changes.</summary>
-    public static SceneObject Canvas(GameWorld world, string name, int sortingOrder)
+    /// <summary>A root object with a canvas drawn over the game, surviving scene changes unless it belongs to its scene.</summary>
+    public static SceneObject Canvas(GameWorld world, string name, int sortingOrder, bool survive = true)
     {
         var root = world.CreateObject(name);
-        world.Objects.SurviveSceneChange(root);
+        if (survive)
+        {
+            world.Objects.SurviveSceneChange(root);
+        }
+
         root.AddComponent(new Engine.UI.Canvas { SortingOrder = sortingOrder });
         root.AddComponent(new UIRect()).Fill();
         return root;

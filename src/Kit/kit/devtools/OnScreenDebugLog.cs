@@ -17,13 +17,13 @@ public sealed class OnScreenDebugLog : Component
 
     private const float LineHeight = 18f;
     private const float HeaderHeight = 56f;
-    private const float MinHeightShare = 0.25f;
+    private const float MinHeightShare = 0.2f;
     private const float MaxHeightShare = 0.95f;
     private const float HeightStep = 0.1f;
 
     private static readonly Color[] Backgrounds =
     [
-        new(0f, 0f, 0f, 0.75f),
+        new(0f, 0f, 0f, 0.92f),
         new(0.08f, 0.12f, 0.3f, 0.85f),
         new(0.2f, 0.05f, 0.1f, 0.85f),
         new(0.9f, 0.9f, 0.9f, 0.9f),
@@ -52,7 +52,7 @@ public sealed class OnScreenDebugLog : Component
     public bool ShowButton = true;
 
     /// <summary>The panel's height as a share of the window's.</summary>
-    public float HeightShare { get; private set; } = 0.5f;
+    public float HeightShare { get; private set; } = 0.4f;
 
     public UIButton ShowControl { get; private set; } = null!;
 
@@ -130,11 +130,14 @@ public sealed class OnScreenDebugLog : Component
     {
         Instance = this;
         var root = SceneObject;
-        ShowControl = DevUi.Button(DevUi.TopRight(root, "show", new Vector2(8f, 8f), new Vector2(80f, 34f)), "Show");
+        // Bottom right, clear of the debug log panel's controls at the top.
+        var show = DevUi.Rect(root, "show", Vector2.One, Vector2.One, Vector2.One, new Vector2(-8f, -8f), new Vector2(80f, 34f));
+        ShowControl = DevUi.Button(show, "Show");
         ShowControl.Clicked += Show;
         showButtonObject = ShowControl.SceneObject;
 
-        panelObject = DevUi.Rect(root, "console", new Vector2(0f, 0f), new Vector2(1f, HeightShare), Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        // Along the bottom, so that it and the debug log panel at the top can be read together.
+        panelObject = DevUi.Rect(root, "console", new Vector2(0f, 1f - HeightShare), Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         panelRect = panelObject.GetComponent<UIRect>()!;
         background = DevUi.Image(panelObject, Backgrounds[0]);
         ClearControl = Control("Clear", 0, () => Clear(string.Empty));
@@ -189,7 +192,7 @@ public sealed class OnScreenDebugLog : Component
     private void Resize(float step)
     {
         HeightShare = Math.Clamp(MathF.Round((HeightShare + step) * 10f) / 10f, MinHeightShare, MaxHeightShare);
-        panelRect.AnchorMax = new Vector2(1f, HeightShare);
+        panelRect.AnchorMin = new Vector2(0f, 1f - HeightShare);
         view.SetRows(RowsFor(HeightShare));
     }
 
