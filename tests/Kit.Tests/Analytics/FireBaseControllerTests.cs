@@ -2,6 +2,7 @@ using System.Globalization;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.Remote;
 using Qubo.Kit.Tests.Prefs;
 using Qubo.Kit.Tests.Support;
 
@@ -106,7 +107,7 @@ public sealed class FireBaseControllerTests
         Assert.Empty(service.FetchedAtFrames);
         kit.Runner.Step();
         Assert.Equal([completedAt + 1], service.FetchedAtFrames);
-        Assert.Equal(Qubo.Kit.Remote.ConfigFetchStatus.FetchedFail, Qubo.Kit.Remote.SharedRemoteConfigController.FetchStatus);
+        Assert.Equal(ConfigFetchStatus.FetchedFail, SharedRemoteConfigController.FetchStatus);
         Assert.Equal(["app_loading", "app_loading"], kit.Events("app_loading").Select(e => e.Name));
         Assert.Single(kit.AttributionEvents("LaunchApp"));
 

@@ -5,7 +5,6 @@ using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Prefs;
 using Qubo.Kit.Remote;
-using Qubo.Sdk.Analytics;
 
 namespace Qubo.Kit;
 
