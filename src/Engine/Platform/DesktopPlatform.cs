@@ -6,18 +6,40 @@ namespace Qubo.Engine.Platform;
 
 public sealed class DesktopPlatform : IPlatform
 {
+    /// <summary>How long an answer about the network holds; asking the system walks every interface, and analytics asks per record.</summary>
+    public static readonly TimeSpan ReachabilityFreshFor = TimeSpan.FromSeconds(5);
+
+    private readonly object gate = new();
+    private long checkedAt = long.MinValue;
+    private bool reachable;
+
     public bool IsNetworkReachable
     {
         get
         {
-            try
+            lock (gate)
             {
-                return NetworkInterface.GetIsNetworkAvailable();
+                var now = Stopwatch.GetTimestamp();
+                if (checkedAt == long.MinValue || Stopwatch.GetElapsedTime(checkedAt, now) > ReachabilityFreshFor)
+                {
+                    reachable = AskSystem();
+                    checkedAt = now;
+                }
+
+                return reachable;
             }
-            catch (NetworkInformationException)
-            {
-                return false;
-            }
+        }
+    }
+
+    private static bool AskSystem()
+    {
+        try
+        {
+            return NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            return false;
         }
     }
 
