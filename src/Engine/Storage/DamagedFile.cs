@@ -1,7 +1,7 @@
 namespace Qubo.Engine.Storage;
 
 /// <summary>Moves a damaged database out of the way, keeping it for inspection instead of deleting it.</summary>
-internal static class DamagedFile
+public static class DamagedFile
 {
     private static readonly string[] Companions = ["-wal", "-shm"];
 

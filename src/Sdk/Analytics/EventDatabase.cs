@@ -20,7 +20,6 @@ internal static class EventDatabase
         "(SELECT id, time, kind, name, params, value FROM records WHERE $name IS NULL OR name = $name ORDER BY id DESC LIMIT $limit) " +
         "ORDER BY id";
 
-    private static readonly string[] Companions = ["-wal", "-shm"];
 
     /// <summary>Opens the database for appending; a file that cannot serve as one is moved aside and a fresh one started.</summary>
     public static SqliteConnection OpenForWriting(string path)
@@ -31,7 +30,7 @@ internal static class EventDatabase
         }
         catch (Exception e) when ((e is SqliteException or InvalidDataException) && File.Exists(path))
         {
-            var aside = MoveAside(path);
+            var aside = Engine.Storage.DamagedFile.MoveAside(path);
             Log.Warning($"Event database {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
             return OpenChecked(path);
         }
@@ -200,28 +199,6 @@ internal static class EventDatabase
             connection.Dispose();
             throw;
         }
-    }
-
-    // Keeps the damaged file, with its journal files alongside so the copy still opens, for inspection.
-    private static string MoveAside(string path)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.damaged-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{path}.damaged-{stamp}-{n}";
-        }
-
-        File.Move(path, aside);
-        foreach (var suffix in Companions)
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, aside + suffix);
-            }
-        }
-
-        return aside;
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)
