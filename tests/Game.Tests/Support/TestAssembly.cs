@@ -1,3 +1,3 @@
-// The game keeps its scene singletons and its state machine process-wide, as the game's design has it,
+// The game keeps its scene singletons and its state machine process-wide on purpose,
 // so tests that build worlds must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
