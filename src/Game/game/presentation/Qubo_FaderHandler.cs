@@ -111,17 +111,17 @@ public sealed class Qubo_FaderHandler : Component
         }
     }
 
-    public IEnumerator StartSwichPanel(UIGroup group1, UIGroup group2, Callback0? fn) => Swich(group1, group2, fn, callAtEnd: false);
+    public IEnumerator StartSwichPanel(UIGroup group1, UIGroup group2, Callback0? fn) => PanelFade(Required(group1), Required(group2), fn, callAtEnd: false);
 
-    public IEnumerator StartSwichPanelFix(UIGroup group1, UIGroup group2, Callback0? fn) => Swich(group1, group2, fn, callAtEnd: true);
+    public IEnumerator StartSwichPanelFix(UIGroup group1, UIGroup group2, Callback0? fn) => PanelFade(Required(group1), Required(group2), fn, callAtEnd: true);
 
-    public IEnumerator StartFadeInPanel(UIGroup group, Callback0? fn) => FadeIn(group, fn, callAtEnd: false);
+    public IEnumerator StartFadeInPanel(UIGroup group, Callback0? fn) => PanelFade(null, Required(group), fn, callAtEnd: false);
 
-    public IEnumerator StartFadeInPanelFix(UIGroup group, Callback0? fn) => FadeIn(group, fn, callAtEnd: true);
+    public IEnumerator StartFadeInPanelFix(UIGroup group, Callback0? fn) => PanelFade(null, Required(group), fn, callAtEnd: true);
 
-    public IEnumerator StartFadeOutPanel(UIGroup group, Callback0? fn) => FadeOut(group, fn, callAtEnd: false);
+    public IEnumerator StartFadeOutPanel(UIGroup group, Callback0? fn) => PanelFade(Required(group), null, fn, callAtEnd: false);
 
-    public IEnumerator StartFadeOutPanelFix(UIGroup group, Callback0? fn) => FadeOut(group, fn, callAtEnd: true);
+    public IEnumerator StartFadeOutPanelFix(UIGroup group, Callback0? fn) => PanelFade(Required(group), null, fn, callAtEnd: true);
 
     protected override void OnCreated()
     {
@@ -137,14 +137,24 @@ public sealed class Qubo_FaderHandler : Component
         }
     }
 
-    private IEnumerator Swich(UIGroup group1, UIGroup group2, Callback0? fn, bool callAtEnd)
+    /// <summary>
+    /// Every panel fade on game time: the outgoing group fades out and is hidden with its alpha reset to 1, the
+    /// incoming one is shown and fades in; a fade in or out is the same with one side missing.
+    /// </summary>
+    private IEnumerator PanelFade(UIGroup? outgoing, UIGroup? incoming, Callback0? fn, bool callAtEnd)
     {
-        ArgumentNullException.ThrowIfNull(group1);
-        ArgumentNullException.ThrowIfNull(group2);
         var d = durationSwich;
-        group1.Alpha = 1f;
-        group2.Alpha = 0f;
-        group2.SceneObject.SetActive(true);
+        if (outgoing is not null)
+        {
+            outgoing.Alpha = 1f;
+        }
+
+        if (incoming is not null)
+        {
+            incoming.Alpha = 0f;
+            incoming.SceneObject.SetActive(true);
+        }
+
         if (!callAtEnd)
         {
             fn?.Invoke();
@@ -155,38 +165,8 @@ public sealed class Qubo_FaderHandler : Component
         {
             yield return null;
             t += World.Time.DeltaSeconds;
-            group1.Alpha = 1f - Progress(t, d);
-            group2.Alpha = Progress(t, d);
-        }
-
-        // The incoming panel ends fully shown too, whatever the last step overshot.
-        group2.Alpha = 1f;
-        if (callAtEnd)
-        {
-            fn?.Invoke();
-        }
-
-        group1.SceneObject.SetActive(false);
-        group1.Alpha = 1f;
-    }
-
-    private IEnumerator FadeIn(UIGroup group, Callback0? fn, bool callAtEnd)
-    {
-        ArgumentNullException.ThrowIfNull(group);
-        var d = durationSwich;
-        group.Alpha = 0f;
-        group.SceneObject.SetActive(true);
-        if (!callAtEnd)
-        {
-            fn?.Invoke();
-        }
-
-        var t = 0f;
-        while (t <= d)
-        {
-            yield return null;
-            t += World.Time.DeltaSeconds;
-            group.Alpha = Progress(t, d);
+            outgoing?.Alpha = 1f - Progress(t, d);
+            incoming?.Alpha = Progress(t, d);
         }
 
         if (callAtEnd)
@@ -194,35 +174,16 @@ public sealed class Qubo_FaderHandler : Component
             fn?.Invoke();
         }
 
-        group.Alpha = 1f;
+        // Both sides end exactly where they belong, whatever the last step overshot.
+        incoming?.Alpha = 1f;
+        if (outgoing is not null)
+        {
+            outgoing.SceneObject.SetActive(false);
+            outgoing.Alpha = 1f;
+        }
     }
 
-    private IEnumerator FadeOut(UIGroup group, Callback0? fn, bool callAtEnd)
-    {
-        ArgumentNullException.ThrowIfNull(group);
-        var d = durationSwich;
-        group.Alpha = 1f;
-        if (!callAtEnd)
-        {
-            fn?.Invoke();
-        }
-
-        var t = 0f;
-        while (t <= d)
-        {
-            yield return null;
-            t += World.Time.DeltaSeconds;
-            group.Alpha = 1f - Progress(t, d);
-        }
-
-        if (callAtEnd)
-        {
-            fn?.Invoke();
-        }
-
-        group.SceneObject.SetActive(false);
-        group.Alpha = 1f;
-    }
+    private static UIGroup Required(UIGroup group) => group ?? throw new ArgumentNullException(nameof(group));
 
     private void AdoptImage()
     {
