@@ -34,24 +34,8 @@ internal static class PreferenceDatabase
     /// </summary>
     public static List<PreferenceEntry> Prepare(SqliteConnection connection)
     {
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (check != "ok")
-        {
-            throw new InvalidDataException($"integrity check failed: {check}");
-        }
-
-        var applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
-        var version = (long)Scalar(connection, "PRAGMA user_version")!;
-        var fresh = applicationId == 0 && version == 0 && (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0;
-        if (!fresh && (applicationId != ApplicationId || version != SchemaVersion))
-        {
-            throw new InvalidDataException($"not a preference database of this game (application_id {applicationId}, version {version})");
-        }
-
-        // Only now that the file is known to be ours may it be changed. WAL lets the prefs command read while the
-        // game writes; FULL makes every commit survive a power cut.
-        Scalar(connection, "PRAGMA journal_mode = WAL");
-        Scalar(connection, "PRAGMA synchronous = FULL");
+        // FULL makes every commit survive a power cut.
+        var fresh = OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, "a preference database", "FULL");
         if (fresh)
         {
             CreateSchema(connection);
@@ -169,11 +153,4 @@ internal static class PreferenceDatabase
         PreferenceType.Float => entry.FloatValue.ToString(CultureInfo.InvariantCulture),
         _ => entry.StringValue!,
     };
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
 }

@@ -145,24 +145,8 @@ internal static class EventDatabase
 
     private static void Prepare(SqliteConnection connection)
     {
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
-        if (check != "ok")
-        {
-            throw new InvalidDataException($"integrity check failed: {check}");
-        }
-
-        var applicationId = (long)Scalar(connection, "PRAGMA application_id")!;
-        var version = (long)Scalar(connection, "PRAGMA user_version")!;
-        var fresh = applicationId == 0 && version == 0 && (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0;
-        if (!fresh && (applicationId != ApplicationId || version != SchemaVersion))
-        {
-            throw new InvalidDataException($"not an event database of this game (application_id {applicationId}, version {version})");
-        }
-
-        // WAL lets the events command read while the game appends; losing the last records to a power cut is
-        // acceptable for analytics, so commits need not wait for the disk.
-        Scalar(connection, "PRAGMA journal_mode = WAL");
-        Scalar(connection, "PRAGMA synchronous = NORMAL");
+        // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
+        var fresh = Engine.Storage.OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, "an event database", "NORMAL");
         if (fresh)
         {
             using var transaction = connection.BeginTransaction();
