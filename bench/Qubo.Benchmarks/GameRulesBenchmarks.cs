@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Game.Board;
 using Qubo.Game.Flow;
@@ -22,9 +21,7 @@ public class GameRulesBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToStandardError = false;
-        runner = new HeadlessRunner(prefs: null, seed: 1, rethrowErrors: true);
-        runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
+        runner = MainSceneRunner.Start();
         runner.Step(60);
         var registry = Qubo_MainObjControl.Instant;
         grid = registry.grid!;
@@ -127,15 +124,12 @@ public class GameRulesBenchmarks
 [MemoryDiagnoser]
 public class DragFrameBenchmarks
 {
-    private const double FrameSeconds = 1.0 / 60.0;
     private HeadlessRunner runner = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.ToStandardError = false;
-        runner = new HeadlessRunner(prefs: null, seed: 1, rethrowErrors: true);
-        runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
+        runner = MainSceneRunner.Start();
         runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.Ingame && Qubo_MainObjControl.Instant.nextViewerCtr!.listView.All(s => s.state == Qubo_NextViewer.State.Show && !s.isMoving));
         var camera = runner.World.MainCamera!;
         var slot = Qubo_MainObjControl.Instant.nextViewerCtr!.listView[1];
@@ -150,8 +144,7 @@ public class DragFrameBenchmarks
     [Benchmark]
     public void HeldPieceFrame()
     {
-        runner.Clock.Advance(FrameSeconds);
-        runner.Loop.RunFrame();
+        MainSceneRunner.Frame(runner);
     }
 
     [GlobalCleanup]
