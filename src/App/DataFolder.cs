@@ -4,7 +4,6 @@ namespace Qubo.App;
 public static class DataFolder
 {
     public const string LogFileName = "logs/qubo.log";
-    public const string PreferencesFileName = "prefs.db";
 
     /// <summary>$XDG_DATA_HOME/qubo on Linux (~/.local/share/qubo when unset), the platform's own elsewhere.</summary>
     public static string Default()
@@ -43,7 +42,7 @@ public static class DataFolder
     {
         foreach (var suffix in (string[])["", "-wal", "-shm"])
         {
-            var path = Path.Combine(folder, PreferencesFileName + suffix);
+            var path = Path.Combine(folder, Qubo.Engine.Storage.PreferenceStores.FileName + suffix);
             if (File.Exists(path))
             {
                 File.Delete(path);

@@ -80,8 +80,7 @@ public static class GameApp
             Log.Info("Stored data reset");
         }
 
-        using var prefs = Preferences.Open(options.DataFolder);
-        Log.Info($"Preferences loaded: {prefs.Snapshot().Count} entries");
+        using var prefs = PreferenceStores.Open(options.DataFolder);
 
         // Signals end the game the way the close button does, through the loop's quit path. They are
         // caught before the window opens, so one that arrives while it is being made is not lost.

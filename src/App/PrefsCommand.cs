@@ -32,5 +32,5 @@ public static class PrefsCommand
         float.IsFinite(v) ? v.ToString("R", CultureInfo.InvariantCulture) : JsonSerializer.Serialize(v.ToString(CultureInfo.InvariantCulture));
 
     private static IReadOnlyList<PreferenceEntry> ReadEntries(string dataFolder) =>
-        Preferences.ReadOnly(dataFolder);
+        SqlitePreferenceStore.ReadEntries(PreferenceStores.PathIn(dataFolder));
 }

@@ -56,6 +56,6 @@ public sealed partial class PreferenceTests(ITestOutputHelper output)
         Assert.Equal(1, sound.Value.GetInt32());
     }
 
-    [GeneratedRegex(@"Preferences loaded: (\d+) entries")]
+    [GeneratedRegex(@"Preferences loaded from .*: (\d+) entries")]
     private static partial Regex LoadedEntries();
 }
