@@ -21,6 +21,8 @@ public sealed partial class Qubo_Grid : Component
     public float fullGray = 1f;
     public float waitUnit = 0.012f;
     public readonly List<fillData> listFill = [];
+    private bool[,] previewCovered = new bool[0, 0];
+    private bool[,] previewRecorded = new bool[0, 0];
 
     public void Preload()
     {
@@ -57,43 +59,44 @@ public sealed partial class Qubo_Grid : Component
 
     public void CheckGridFillTest(IReadOnlyList<Qubo_BrickCubeUnit> listUnit, int mainRow, int mainCol, Qubo_ColorData data)
     {
-        var anchor = listUnit[0];
-        var covered = new HashSet<(int Row, int Col)>();
-        foreach (var unit in listUnit)
+        // Two boards of flags, kept from call to call: the preview runs whenever the snapped cell changes.
+        if (previewCovered.GetLength(0) != numberRow || previewCovered.GetLength(1) != numberCol)
         {
-            covered.Add((mainRow + unit.indexRow - anchor.indexRow, mainCol + unit.indexCol - anchor.indexCol));
+            previewCovered = new bool[numberRow, numberCol];
+            previewRecorded = new bool[numberRow, numberCol];
         }
 
-        bool Filled(int r, int c) => grid[r, c] is not null || covered.Contains((r, c));
-
-        var recorded = new HashSet<(int Row, int Col)>();
-        void Recolour(int r, int c)
+        Array.Clear(previewCovered);
+        Array.Clear(previewRecorded);
+        var anchor = listUnit[0];
+        for (var i = 0; i < listUnit.Count; i++)
         {
-            if (grid[r, c] is { } block && recorded.Add((r, c)))
+            var r = mainRow + listUnit[i].indexRow - anchor.indexRow;
+            var c = mainCol + listUnit[i].indexCol - anchor.indexCol;
+            if (r >= 0 && r < numberRow && c >= 0 && c < numberCol)
             {
-                listFill.Add(new fillData(r, c, block.myData!));
-                block.SetSprite(data);
+                previewCovered[r, c] = true;
             }
         }
 
         for (var c = 0; c < numberCol; c++)
         {
-            if (Enumerable.Range(0, numberRow).All(r => Filled(r, c)))
+            if (LineFilled(c, alongColumn: true))
             {
                 for (var r = 0; r < numberRow; r++)
                 {
-                    Recolour(r, c);
+                    Recolour(r, c, data);
                 }
             }
         }
 
         for (var r = 0; r < numberRow; r++)
         {
-            if (Enumerable.Range(0, numberCol).All(c => Filled(r, c)))
+            if (LineFilled(r, alongColumn: false))
             {
                 for (var c = 0; c < numberCol; c++)
                 {
-                    Recolour(r, c);
+                    Recolour(r, c, data);
                 }
             }
         }
@@ -133,6 +136,32 @@ public sealed partial class Qubo_Grid : Component
 
     /// <summary>Where the analytics layer logs the start of a level.</summary>
     partial void LevelStarted();
+
+    private bool LineFilled(int index, bool alongColumn)
+    {
+        var length = alongColumn ? numberRow : numberCol;
+        for (var i = 0; i < length; i++)
+        {
+            var (r, c) = alongColumn ? (i, index) : (index, i);
+            if (grid[r, c] is null && !previewCovered[r, c])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A block in a previewed line takes the piece's colour; it is recorded once, with its colour from before.</summary>
+    private void Recolour(int r, int c, Qubo_ColorData data)
+    {
+        if (grid[r, c] is { } block && !previewRecorded[r, c])
+        {
+            previewRecorded[r, c] = true;
+            listFill.Add(new fillData(r, c, block.myData!));
+            block.SetSprite(data);
+        }
+    }
 
     /// <summary>Walks the places in search order (rows from the bottom, columns from the left) and stops after <paramref name="enough"/>.</summary>
     private int CountPlaces(IReadOnlyList<Qubo_BrickCubeUnit> listUnit, int enough, out Vec2 first)
