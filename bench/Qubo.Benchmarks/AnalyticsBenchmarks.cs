@@ -2,8 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Platform;
-using Qubo.Kit;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.Analytics.Records;
+using Qubo.Kit.Services;
 using Qubo.Sdk.Analytics;
 using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 

@@ -6,7 +6,7 @@ namespace Qubo.Engine.Storage;
 /// <summary>
 /// The preference store kept in one SQLite file. Reads and writes touch only memory, so the main thread never
 /// waits on the disk; a writer thread commits the writes in order, which means a crash at any moment leaves an
-/// intact file holding a prefix of them, never less than what the last <see cref="Flush"/> returned on.
+/// intact file holding a prefix of them, never less than what the last <see cref="Flush()"/> returned on.
 /// A damaged file is moved aside and replaced by a fresh one. Use it from one thread.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore

@@ -1,7 +1,5 @@
 using System.Collections;
-using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
-using Qubo.Engine.Sequences;
 using Qubo.Engine.Tests.Support;
 
 namespace Qubo.Engine.Tests.Core;

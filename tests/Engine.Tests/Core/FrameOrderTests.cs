@@ -2,6 +2,7 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.Tests.Support;
+using Qubo.TestSupport;
 
 namespace Qubo.Engine.Tests.Core;
 

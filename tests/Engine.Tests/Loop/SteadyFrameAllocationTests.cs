@@ -1,4 +1,3 @@
-using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Rendering;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Qubo.Engine.Input;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Tests.Support;

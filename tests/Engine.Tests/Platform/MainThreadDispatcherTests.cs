@@ -1,5 +1,5 @@
 using Qubo.Engine.Loop;
-using Qubo.Engine.Tests.Support;
+using Qubo.TestSupport;
 
 namespace Qubo.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
+using Qubo.TestSupport;
 
 namespace Qubo.Engine.Tests.Storage;
 

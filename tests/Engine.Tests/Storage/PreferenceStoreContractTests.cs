@@ -1,4 +1,5 @@
 using Qubo.Engine.Storage;
+using Qubo.TestSupport;
 
 namespace Qubo.Engine.Tests.Storage;
 

@@ -1,6 +1,7 @@
 using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
+using Qubo.TestSupport;
 
 namespace Qubo.Engine.Tests.Storage;
 

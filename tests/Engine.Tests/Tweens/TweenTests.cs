@@ -1,8 +1,8 @@
 using System.Collections;
-using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Tests.Support;
 using Qubo.Engine.Tweens;
+using Qubo.TestSupport;
 
 namespace Qubo.Engine.Tests.Tweens;
 

@@ -1,8 +1,8 @@
 using Qubo.Engine.Logging;
 using Qubo.Kit.Analytics;
-using Qubo.Kit.Tests.Prefs;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
+using Qubo.TestSupport;
 using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 
 namespace Qubo.Kit.Tests.Analytics;

@@ -1,4 +1,5 @@
 using Qubo.Kit.Analytics;
+using Qubo.Kit.Analytics.Records;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
 

@@ -3,8 +3,9 @@ using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Remote;
-using Qubo.Kit.Tests.Prefs;
+using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Analytics;
 

@@ -1,5 +1,6 @@
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.Analytics.Records;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
 

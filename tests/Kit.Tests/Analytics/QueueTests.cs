@@ -1,8 +1,9 @@
 using Qubo.Engine.Logging;
 using Qubo.Kit.Analytics;
-using Qubo.Kit.Tests.Prefs;
+using Qubo.Kit.Analytics.Records;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Analytics;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
 

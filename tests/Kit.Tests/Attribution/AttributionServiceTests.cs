@@ -2,10 +2,11 @@ using System.Text.RegularExpressions;
 using Qubo.Engine.Logging;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Attribution;
-using Qubo.Kit.Tests.Prefs;
+using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Attribution;
 

@@ -1,9 +1,9 @@
 using Qubo.Engine.Logging;
 using Qubo.Kit.Attribution;
-using Qubo.Kit.Tests.Prefs;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Attribution;
 

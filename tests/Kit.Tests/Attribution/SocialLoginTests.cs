@@ -1,7 +1,8 @@
 using Qubo.Engine.Logging;
 using Qubo.Kit.DevTools;
-using Qubo.Kit.Tests.Prefs;
+using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Attribution;
 

@@ -3,8 +3,8 @@ using Qubo.Engine.Input;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Kit.DevTools;
-using Qubo.Kit.Tests.Prefs;
 using Qubo.Kit.Tests.Support;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.DevTools;
 

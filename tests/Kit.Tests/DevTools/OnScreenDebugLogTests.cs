@@ -1,6 +1,7 @@
 using Qubo.Engine.Loop;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
+using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
 using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 

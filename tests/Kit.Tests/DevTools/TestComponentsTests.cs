@@ -2,6 +2,7 @@ using Qubo.Engine.Loop;
 using Qubo.Engine.UI;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Remote;
+using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
 

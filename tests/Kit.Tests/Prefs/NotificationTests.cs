@@ -1,5 +1,6 @@
 using Qubo.Engine.Logging;
 using Qubo.Kit.Prefs;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
 

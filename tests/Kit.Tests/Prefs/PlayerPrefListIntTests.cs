@@ -1,6 +1,7 @@
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Prefs;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Prefs;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
 

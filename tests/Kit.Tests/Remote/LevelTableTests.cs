@@ -1,7 +1,6 @@
 using Qubo.Engine.Logging;
-using Qubo.Kit.Remote;
-using Qubo.Kit.Tests.Prefs;
 using Qubo.Kit.Tests.Remote.Support;
+using Qubo.TestSupport;
 using static Qubo.Kit.Remote.RemoteConfigKey;
 
 namespace Qubo.Kit.Tests.Remote;

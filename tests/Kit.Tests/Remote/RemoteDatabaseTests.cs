@@ -25,7 +25,7 @@ public sealed class RemoteDatabaseTests
     public void AFetchReplacesTheStoredJsonAndAKeyThatDisappearsDeletesIt()
     {
         var body = """{"shop_database":{"Title":"Sale","prices":[5]}}""";
-        using var server = new Sdk.RemoteConfig.Support.LoopbackServer((stream, cancel) => Sdk.RemoteConfig.Support.LoopbackServer.Answer(200, body)(stream, cancel));
+        using var server = new Qubo.TestSupport.LoopbackServer((stream, cancel) => Qubo.TestSupport.LoopbackServer.Answer(200, body)(stream, cancel));
         using var run = new RemoteRun(source: server.Address);
         run.Store.SetString("shop_database", """{"coins":250}""");
         var (database, _) = Database(run);

@@ -1,9 +1,9 @@
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Remote;
-using Qubo.Kit.Tests.Prefs;
 using Qubo.Kit.Tests.Remote.Support;
-using LoopbackServer = Qubo.Kit.Tests.Sdk.RemoteConfig.Support.LoopbackServer;
+using Qubo.TestSupport;
+using LoopbackServer = Qubo.TestSupport.LoopbackServer;
 
 namespace Qubo.Kit.Tests.Remote;
 

@@ -4,10 +4,11 @@ using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Attribution;
 using Qubo.Kit.Remote;
-using Qubo.Kit.Tests.Prefs;
+using Qubo.Kit.Services;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
 using Qubo.Sdk.RemoteConfig;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Support;
 

@@ -2,10 +2,11 @@ using Qubo.Engine.Loop;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Attribution;
 using Qubo.Kit.DevTools;
-using Qubo.Kit.Tests.Prefs;
+using Qubo.Kit.Services;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
 using Qubo.Sdk.SocialLogin;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Support;
 

@@ -1,3 +1,4 @@
+using Qubo.Kit.Services;
 namespace Qubo.Kit.Tests.Support;
 
 /// <summary>A service whose readiness the test decides, counting its registrations.</summary>

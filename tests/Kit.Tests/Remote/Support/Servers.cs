@@ -1,4 +1,4 @@
-using Qubo.Kit.Tests.Sdk.RemoteConfig.Support;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Remote.Support;
 

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Qubo.Kit.Services;
+
+namespace Qubo.Kit.Analytics;
+
+/// <summary>The process-wide state of analytics.</summary>
+public static partial class TeskAnalyticTracker
+{
+    private const string LifetimeAdRevenueKey = "zq_ltv_iaa";
+    private const float RevenueChangeThreshold = 0.0001f;
+
+    /// <summary>Set once the analytics SDK has started; records posted before wait in <see cref="TeskTrackingHelper.NotReadyQueues"/>.</summary>
+    public static bool FirebaseReady { get; set; }
+
+    /// <summary>The placement of the rewarded ad last shown.</summary>
+    public static string RewardedLogPlacement { get; set; } = string.Empty;
+
+    /// <summary>The placement of the interstitial last shown.</summary>
+    public static string InterstitialLogName { get; set; } = string.Empty;
+
+    /// <summary>
+    /// The accumulated ad revenue. Setting a value that differs from the stored one by more than 0.0001 sends it as
+    /// the user property of the same name and stores it.
+    /// </summary>
+    public static float zq_ltv_iaa
+    {
+        get => Kernel.Prefs.GetFloat(LifetimeAdRevenueKey, 0f);
+        set
+        {
+            if (Math.Abs(value - zq_ltv_iaa) <= RevenueChangeThreshold)
+            {
+                return;
+            }
+
+            Kernel.ResolveDirty<FireBaseController>()?.SetUserProperty(LifetimeAdRevenueKey, value.ToString(CultureInfo.InvariantCulture));
+            Kernel.Prefs.SetFloat(LifetimeAdRevenueKey, value);
+        }
+    }
+
+    internal static void ResetForNewRun()
+    {
+        FirebaseReady = false;
+        RewardedLogPlacement = string.Empty;
+        InterstitialLogName = string.Empty;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using Qubo.Engine.Logging;
+using Qubo.Engine.Sequences;
+using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
+
+namespace Qubo.Kit.Services;
+
+public partial class Kernel
+{
+    private const float ReadinessPeriodSeconds = 5f;
+    private const int FirstLoggedPeriod = 3;
+    private const int TimeOutPeriod = 6;
+
+    private static readonly Wait ConsentRecheckInterval = Wait.RealSeconds(0.1f);
+
+    private bool consentRecheckRunning;
+
+    /// <summary>
+    /// Walks the services in registration order and stops at the first that is not initialized, naming it in the
+    /// debug log when <paramref name="log"/> and reporting it to analytics when <paramref name="logFirebase"/>.
+    /// </summary>
+    public static bool CheckReady(bool log, bool logFirebase)
+    {
+        foreach (var (key, service) in Registry.InOrder)
+        {
+            if (service.Initialized)
+            {
+                continue;
+            }
+
+            if (log)
+            {
+                UIDebugLog.Log(key.FullName + " is not ready " + key.Name, LogType.Service);
+            }
+
+            if (logFirebase)
+            {
+                ResolveDirty<FireBaseController>()?.LogEvent("service_not_ready", new LogParameter(ParameterEnum.name, key.Name));
+            }
+
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Called by the consent flow when its form has loaded: after a time-out, the kernel becomes ready again
+    /// only through this re-check, which polls every 0.1 real seconds until every service is initialized.
+    /// </summary>
+    public static void CheckConsent()
+    {
+        if (kernel is { _timeOut: true, consentRecheckRunning: false } k)
+        {
+            k.StartSequence(k.RecheckAfterConsent());
+        }
+    }
+
+    /// <summary>Fires <see cref="KernelLoaded"/> once, then runs the loaded scripts on the kernel's object.</summary>
+    protected virtual void OnKernelLoaded()
+    {
+        if (KernelLoaded.Action is not null)
+        {
+            KernelLoaded.Invoke();
+        }
+
+        KernelLoaded.Destroy();
+        foreach (var component in SceneObject.Components.ToArray())
+        {
+            (component as OnServiceLoadedScript)?.Register();
+        }
+    }
+
+    // Time here is game time, so the 30-second time-out stretches while the game is paused by the time scale.
+    private IEnumerator WaitUntilReady()
+    {
+        _ready = false;
+        yield return null;
+        var seconds = 0f;
+        var periods = 0;
+        while (true)
+        {
+            _ready = CheckReady(log: false, logFirebase: false);
+            seconds += World.Time.DeltaSeconds;
+            if (seconds > ReadinessPeriodSeconds)
+            {
+                seconds = 0f;
+                periods++;
+                if (periods >= TimeOutPeriod)
+                {
+                    CheckReady(log: true, logFirebase: true);
+                    Log.Error("time out CheckService ready");
+                    _timeOut = true;
+                    OnKernelLoaded();
+                    yield break;
+                }
+
+                if (periods >= FirstLoggedPeriod)
+                {
+                    CheckReady(log: true, logFirebase: false);
+                }
+            }
+
+            if (_ready)
+            {
+                OnKernelLoaded();
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    private IEnumerator RegisterServicesLater()
+    {
+        yield return Wait.GameSeconds(1f);
+
+        // By index: a service's registration may not add services, but it must not break the walk if it does.
+        for (var i = 0; i < Registry.InOrder.Count; i++)
+        {
+            RegisterOnce(Registry.InOrder[i].Value);
+        }
+
+        if (fireBase is { } service)
+        {
+            RegisterOnce(service);
+        }
+    }
+
+    private static void RegisterOnce(BaseService service)
+    {
+        if (service.IsRegistered)
+        {
+            return;
+        }
+
+        service.IsRegistered = true;
+        service.Register();
+    }
+
+    private IEnumerator RecheckAfterConsent()
+    {
+        consentRecheckRunning = true;
+        try
+        {
+            _ready = false;
+            do
+            {
+                yield return ConsentRecheckInterval;
+                _ready = CheckReady(log: false, logFirebase: false);
+            }
+            while (!_ready);
+        }
+        finally
+        {
+            consentRecheckRunning = false;
+        }
+    }
+}

@@ -1,9 +1,0 @@
-using Qubo.Engine.Core;
-
-namespace Qubo.Kit;
-
-/// <summary>An extension point on the kernel's object, run before the services are registered.</summary>
-public abstract class OnServiceLoadingScript : Component
-{
-    public abstract void Register();
-}

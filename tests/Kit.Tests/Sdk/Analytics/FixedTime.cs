@@ -1,9 +1,0 @@
-namespace Qubo.Kit.Tests.Sdk.Analytics;
-
-/// <summary>A clock that stands still at a chosen moment, moved on by hand.</summary>
-internal sealed class FixedTime(DateTimeOffset now) : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = now;
-
-    public override DateTimeOffset GetUtcNow() => Now;
-}
