@@ -33,16 +33,19 @@ public sealed class WindowEventTests
     }
 
     [Fact]
-    public void FocusChangesReachComponents()
+    public void FocusChangesReachComponentsWithoutPausingTheApp()
     {
         runner.Window.Focus(false);
         runner.Step();
         Assert.False(runner.World.IsFocused);
+        // Another window in front is not the app going to the background: the game plays on behind it.
+        Assert.False(runner.World.IsPaused);
         runner.Window.Focus(true);
         runner.Step();
 
         Assert.True(runner.World.IsFocused);
         Assert.Equal(["probe:Focus(False)", "probe:Focus(True)"], log.Where(l => l.Contains("Focus")));
+        Assert.DoesNotContain(log, l => l.Contains("Pause"));
     }
 
     [Fact]
