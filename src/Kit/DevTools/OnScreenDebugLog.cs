@@ -1,6 +1,8 @@
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.UI;
+using Qubo.Kit.Analytics;
+using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 
 namespace Qubo.Kit.DevTools;
 
@@ -128,6 +130,7 @@ public sealed class OnScreenDebugLog : Component
     protected override void OnCreated()
     {
         Instance = this;
+        TeskAnalyticTracker.EventSent += ShowSentEvent;
         var root = SceneObject;
         // Bottom right, clear of the debug log panel's controls at the top.
         var show = DevUi.Rect(root, "show", Vector2.One, Vector2.One, Vector2.One, new Vector2(-8f, -8f), new Vector2(80f, 34f));
@@ -157,6 +160,7 @@ public sealed class OnScreenDebugLog : Component
 
     protected override void OnDestroyed()
     {
+        TeskAnalyticTracker.EventSent -= ShowSentEvent;
         if (Instance == this)
         {
             Instance = null;
@@ -174,6 +178,9 @@ public sealed class OnScreenDebugLog : Component
         ScrollByDrag();
         Apply();
     }
+
+    private void ShowSentEvent(string eventName, IReadOnlyList<TeskParameter> parameters) =>
+        Log("LogEvent:" + eventName + "\t " + string.Join("-", parameters.Select(p => p.GetDisplayMinify())));
 
     private UIButton Control(string label, int slot, Action onClick)
     {

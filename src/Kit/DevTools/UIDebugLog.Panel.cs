@@ -147,7 +147,8 @@ public partial class UIDebugLog
         }
     }
 
-    partial void ShowLogCore(string log, LogType logType)
+    /// <summary>Stores the line once per accepted category it belongs to, dropping the oldest past <see cref="maxLog"/>.</summary>
+    private void ShowLog(string log, LogType logType)
     {
         for (var i = 0; i < acceptedLogs.Length; i++)
         {

@@ -3,6 +3,7 @@ using Qubo.Engine.Logging;
 using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
 using Qubo.Kit.Prefs;
 using Qubo.Kit.Remote;
 
@@ -29,6 +30,9 @@ public partial class Kernel : Component
     public SceneObject? parameterValueRetriever;
 
     public FireBaseController? fireBase;
+
+    /// <summary>The on-screen console, once the kernel has been asked for it.</summary>
+    public OnScreenDebugLog? onScreenDebugLog;
 
     private PlayerPrefInt _logSystemState = null!;
     private bool _timeOut;
@@ -182,6 +186,7 @@ public partial class Kernel : Component
     {
         private readonly List<KeyValuePair<Type, BaseService>> inOrder = [];
         private readonly Dictionary<Type, BaseService> byType = [];
+        private readonly HashSet<Type> missesReported = [];
 
         public IReadOnlyList<KeyValuePair<Type, BaseService>> InOrder => inOrder;
 
@@ -197,10 +202,14 @@ public partial class Kernel : Component
             inOrder.Add(new(key, service));
         }
 
+        /// <summary>True the first time a lookup for the hook interface finds nothing.</summary>
+        public bool FirstMiss(Type hooks) => missesReported.Add(hooks);
+
         public void Clear()
         {
             inOrder.Clear();
             byType.Clear();
+            missesReported.Clear();
         }
     }
 }
