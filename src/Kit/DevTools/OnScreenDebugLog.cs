@@ -113,8 +113,7 @@ public sealed class OnScreenDebugLog : Component
         return console;
     }
 
-    /// <summary>Forgets the console and its entries, for a fresh world in tests.</summary>
-    public static void ResetForNewRun()
+    internal static void ResetForNewRun()
     {
         Instance = null;
         events.Clear();

@@ -41,8 +41,7 @@ public partial class UIDebugLog
     /// <summary>The text the view shows: the visible stored lines, oldest first.</summary>
     public string Text => txt?.Text ?? string.Empty;
 
-    /// <summary>Forgets the panel and its lines, for a fresh world in tests.</summary>
-    public static void ResetForNewRun()
+    internal static void ResetForNewRun()
     {
         _instance = null;
         Logs.Clear();

@@ -86,7 +86,11 @@ public partial class Kernel : Component
         return null;
     }
 
-    /// <summary>Back to the state of a fresh process, for a new world in the same process (tests): every registry and flag of the kit.</summary>
+    /// <summary>
+    /// Back to the state of a fresh process: every registry, flag, switch and debug view the kit holds process-wide.
+    /// The app runs it at start (through the game's reset) and tests before every new world. It is the kit's one
+    /// reset: a static added to the kit is reset here.
+    /// </summary>
     public static void ResetForNewRun()
     {
         ClearServices();
@@ -104,6 +108,9 @@ public partial class Kernel : Component
         TeskTrackingHelper.ResetForNewRun();
         TeskLogRecursive.ResetForNewRun();
         SharedRemoteConfigController.ResetForNewRun();
+        TestingSettings.ResetForNewRun();
+        UIDebugLog.ResetForNewRun();
+        OnScreenDebugLog.ResetForNewRun();
     }
 
     protected override void OnCreated()

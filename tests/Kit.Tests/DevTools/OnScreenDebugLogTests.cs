@@ -14,14 +14,14 @@ public sealed class OnScreenDebugLogTests : IDisposable
 
     public OnScreenDebugLogTests()
     {
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
         runner = new HeadlessRunner();
     }
 
     public void Dispose()
     {
         runner.Shutdown();
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
     }
 
     [Fact]
