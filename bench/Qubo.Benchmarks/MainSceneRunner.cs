@@ -13,6 +13,7 @@ internal static class MainSceneRunner
     {
         // The scene's log lines would land in the middle of BenchmarkDotNet's output.
         Log.ToStandardError = false;
+        GameRun.ResetForNewRun();
         var runner = new HeadlessRunner(prefs: null, seed: 1, rethrowErrors: true);
         runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
         return runner;

@@ -65,6 +65,9 @@ public static class GameApp
             return ExitCodes.NoDisplay;
         }
 
+        // Every run starts from the process-wide state of a fresh process, as each test's world does; the build's settings apply on top.
+        GameRun.ResetForNewRun();
+
         // Read at start so that a broken file is reported before the window opens.
         var settings = AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath);
         FireBaseController2.ApplySettings(settings.GetString);

@@ -60,7 +60,7 @@ public sealed partial class Qubo_Grid
         settings?.SetContinue(0);
         if (text.Length == 0)
         {
-            NewPlay();
+            CountLevel();
             registry.nextViewerCtr?.GetNewPattems();
             return;
         }
@@ -118,7 +118,4 @@ public sealed partial class Qubo_Grid
             slot.CheckImpossible();
         }
     }
-
-    /// <summary>Where the analytics layer counts a new play that had no saved game to resume.</summary>
-    partial void NewPlay();
 }

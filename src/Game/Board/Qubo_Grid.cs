@@ -131,11 +131,8 @@ public sealed partial class Qubo_Grid : Component
         }
 
         StopGreying();
-        LevelStarted();
+        CountLevel();
     }
-
-    /// <summary>Where the analytics layer logs the start of a level.</summary>
-    partial void LevelStarted();
 
     private bool LineFilled(int index, bool alongColumn)
     {

@@ -247,8 +247,15 @@ public sealed partial class FireBaseController2
         ResetToDefaults();
     }
 
-    /// <summary>Puts every value back to its compiled default (a fresh process, and tests).</summary>
-    public static void ResetToDefaults()
+    /// <summary>No settings applied and every value at its compiled default, as in a fresh process.</summary>
+    internal static void ResetForNewRun()
+    {
+        SettingsTexts.Clear();
+        ResetToDefaults();
+    }
+
+    /// <summary>Puts every value back to its compiled default, or to the build's setting where one is carried.</summary>
+    private static void ResetToDefaults()
     {
         display_home_ads_value = display_list_view_ads_value = display_banner_ads_value = display_intertitial_ads_value = display_video_ads_value = true;
         distance_banner_value = 0;

@@ -32,6 +32,8 @@ public sealed class MainAudio : Component
 
     public int bgIndex { get; set; }
 
+    internal static void ResetForNewRun() => main = null;
+
     /// <summary>Builds the voices from the sound list; a type listed twice is a data error and throws.</summary>
     public void Init(InputAudio[] list)
     {

@@ -95,7 +95,7 @@ public abstract class BaseTeskAnalyticLog
             LogAf(list);
         }
 
-        OnScreenConsole.ShowEvent(EventName, list);
+        TeskAnalyticTracker.OnEventSent(EventName, list);
         return own;
     }
 

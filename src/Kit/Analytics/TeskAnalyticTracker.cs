@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qubo.Kit.Services;
+using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 
 namespace Qubo.Kit.Analytics;
 
@@ -17,6 +18,12 @@ public static partial class TeskAnalyticTracker
 
     /// <summary>The placement of the interstitial last shown.</summary>
     public static string InterstitialLogName { get; set; } = string.Empty;
+
+    /// <summary>
+    /// Raised for every event handed to the analytics SDK, with its parameters as sent. Analytics knows no listener;
+    /// the developer tools' on-screen console subscribes while it exists.
+    /// </summary>
+    public static event Action<string, IReadOnlyList<TeskParameter>>? EventSent;
 
     /// <summary>
     /// The accumulated ad revenue. Setting a value that differs from the stored one by more than 0.0001 sends it as
@@ -37,10 +44,13 @@ public static partial class TeskAnalyticTracker
         }
     }
 
+    internal static void OnEventSent(string eventName, IReadOnlyList<TeskParameter> parameters) => EventSent?.Invoke(eventName, parameters);
+
     internal static void ResetForNewRun()
     {
         FirebaseReady = false;
         RewardedLogPlacement = string.Empty;
         InterstitialLogName = string.Empty;
+        EventSent = null;
     }
 }

@@ -12,12 +12,15 @@ namespace Qubo.Kit.Attribution;
 /// permission and logout. The game supplies the callbacks; nothing in this game starts a login. The service counts
 /// as initialized only once its SDK does, so a failing SDK holds the kernel until its time-out.
 /// </summary>
-public partial class FacebookController : BaseService
+public class FacebookController : BaseService
 {
     public const string ReadPermission = "public_profile";
 
     /// <summary>The real seconds between two checks that a logout has taken.</summary>
     public const float LogoutCheckSeconds = 0.1f;
+
+    /// <summary>How long the return from the login screen holds interstitials back.</summary>
+    public const int LoginLeavingSeconds = 10;
 
     /// <summary>Check the login state once the SDK is up.</summary>
     public bool login;
@@ -81,7 +84,7 @@ public partial class FacebookController : BaseService
     public void LoginWithFacebook()
     {
         Log.Info("LoginWithFacebook");
-        MarkAppLeaving();
+        Kernel.AdLayer?.MarkAppLeaving(LoginLeavingSeconds);
         if (sdk is null)
         {
             UIDebugLog.Log("User cancelled login", LogType.Service);
@@ -103,9 +106,6 @@ public partial class FacebookController : BaseService
         StopSequence(logoutCheck);
         logoutCheck = StartSequence(WaitForLogout(social));
     }
-
-    /// <summary>Tells the ad layer that the app is left for an outside screen; the ad layer supplies it.</summary>
-    partial void MarkAppLeaving();
 
     private void InitCallback()
     {

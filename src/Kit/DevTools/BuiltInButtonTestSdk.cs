@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qubo.Engine.Core;
 using Qubo.Engine.UI;
+using Qubo.Kit.Analytics;
 using Qubo.Kit.Analytics.Records;
 using Qubo.Kit.Services;
 
@@ -21,9 +22,11 @@ public enum BuiltInFunctionTestSdk
     OnScreenDebugLog = 9,
 }
 
-/// <summary>A test button that runs one built-in action when clicked; the ad actions are the ad layer's to supply.</summary>
-public partial class BuiltInButtonTestSdk : Component
+/// <summary>A test button that runs one built-in action when clicked; the ad actions go to the kernel's ad layer.</summary>
+public class BuiltInButtonTestSdk : Component
 {
+    public const string TestPlacement = "test";
+
     public BuiltInFunctionTestSdk Enum;
 
     public int value;
@@ -52,9 +55,11 @@ public partial class BuiltInButtonTestSdk : Component
                 break;
             case BuiltInFunctionTestSdk.FillTestAds or BuiltInFunctionTestSdk.EnableNoAds or BuiltInFunctionTestSdk.DisableNoAds
                 or BuiltInFunctionTestSdk.ShowAdsIds or BuiltInFunctionTestSdk.AdmobInspector or BuiltInFunctionTestSdk.ShowInters:
-                var handled = false;
-                RunAdAction(Enum, ref handled);
-                if (!handled)
+                if (Kernel.AdLayer is { } ads)
+                {
+                    RunAdAction(ads);
+                }
+                else
                 {
                     UIDebugLog.Log(Enum + " needs the ad layer, which this build does not have yet", LogType.Ads);
                 }
@@ -73,6 +78,29 @@ public partial class BuiltInButtonTestSdk : Component
         }
     }
 
-    /// <summary>The ad manager's part of the actions, supplied by the ad layer.</summary>
-    partial void RunAdAction(BuiltInFunctionTestSdk action, ref bool handled);
+    private void RunAdAction(IAdLayer ads)
+    {
+        switch (Enum)
+        {
+            case BuiltInFunctionTestSdk.FillTestAds:
+                ads.EnableTestAdsThenClearAds();
+                break;
+            case BuiltInFunctionTestSdk.EnableNoAds:
+                ads.EnableNoAds();
+                break;
+            case BuiltInFunctionTestSdk.DisableNoAds:
+                ads.DisableNoAds();
+                break;
+            case BuiltInFunctionTestSdk.ShowAdsIds:
+                ads.ShowAdsIds();
+                break;
+            case BuiltInFunctionTestSdk.AdmobInspector:
+                ads.ShowDebugInspector();
+                break;
+            case BuiltInFunctionTestSdk.ShowInters:
+                // The test placement skips the level condition, so the tester sees an ad from the first level on.
+                ads.ShowInterstitial(TeskLogCreator.CreateDefaultLogInterstitial(TestPlacement), isOnFocus: false, conditionLevel: false, actionAfterAds: null, loadingIndex: 0);
+                break;
+        }
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.UI;
+using Qubo.Kit.Analytics;
+using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 
 namespace Qubo.Kit.DevTools;
 
@@ -111,8 +113,7 @@ public sealed class OnScreenDebugLog : Component
         return console;
     }
 
-    /// <summary>Forgets the console and its entries, for a fresh world in tests.</summary>
-    public static void ResetForNewRun()
+    internal static void ResetForNewRun()
     {
         Instance = null;
         events.Clear();
@@ -128,6 +129,7 @@ public sealed class OnScreenDebugLog : Component
     protected override void OnCreated()
     {
         Instance = this;
+        TeskAnalyticTracker.EventSent += ShowSentEvent;
         var root = SceneObject;
         // Bottom right, clear of the debug log panel's controls at the top.
         var show = DevUi.Rect(root, "show", Vector2.One, Vector2.One, Vector2.One, new Vector2(-8f, -8f), new Vector2(80f, 34f));
@@ -157,6 +159,7 @@ public sealed class OnScreenDebugLog : Component
 
     protected override void OnDestroyed()
     {
+        TeskAnalyticTracker.EventSent -= ShowSentEvent;
         if (Instance == this)
         {
             Instance = null;
@@ -174,6 +177,9 @@ public sealed class OnScreenDebugLog : Component
         ScrollByDrag();
         Apply();
     }
+
+    private void ShowSentEvent(string eventName, IReadOnlyList<TeskParameter> parameters) =>
+        Log("LogEvent:" + eventName + "\t " + string.Join("-", parameters.Select(p => p.GetDisplayMinify())));
 
     private UIButton Control(string label, int slot, Action onClick)
     {

@@ -16,4 +16,11 @@ public static class TestingSettings
     public static bool DrawPointMap;
     public static bool UiLogEnable;
     public static bool AlwaysNewDay;
+
+    internal static void ResetForNewRun()
+    {
+        TurnOffBanner = TurnOffOnFocusAds = SkipRewarded = InternetConnected = DebugBreak = DebugBreak1 = false;
+        EpochDayAdd = Param1 = DebugLevel = 0;
+        CopyPaste = DrawPointMap = UiLogEnable = AlwaysNewDay = false;
+    }
 }

@@ -41,8 +41,7 @@ public partial class UIDebugLog
     /// <summary>The text the view shows: the visible stored lines, oldest first.</summary>
     public string Text => txt?.Text ?? string.Empty;
 
-    /// <summary>Forgets the panel and its lines, for a fresh world in tests.</summary>
-    public static void ResetForNewRun()
+    internal static void ResetForNewRun()
     {
         _instance = null;
         Logs.Clear();
@@ -147,7 +146,8 @@ public partial class UIDebugLog
         }
     }
 
-    partial void ShowLogCore(string log, LogType logType)
+    /// <summary>Stores the line once per accepted category it belongs to, dropping the oldest past <see cref="maxLog"/>.</summary>
+    private void ShowLog(string log, LogType logType)
     {
         for (var i = 0; i < acceptedLogs.Length; i++)
         {

@@ -62,11 +62,6 @@ public partial class UIDebugLog : Component
             Logs.Add(new LogData(1, log));
         }
     }
-
-    /// <summary>Shows a line in the panel; built with the panel itself.</summary>
-    partial void ShowLogCore(string log, LogType logType);
-
-    private void ShowLog(string log, LogType logType) => ShowLogCore(log, logType);
 }
 
 /// <summary>A stored debug line.</summary>

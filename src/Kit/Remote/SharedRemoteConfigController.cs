@@ -45,9 +45,10 @@ public class SharedRemoteConfigController : Component
     /// <summary>The default table, built on first use and kept for the run.</summary>
     protected IReadOnlyList<BaseRemoteConfigDefault> AllDefaultConfigs => _allDefaultConfigs ??= BuildDefaultTable();
 
-    /// <summary>Back to the state of a fresh process: nothing fetched, nothing activated, a new one-shot notification.</summary>
-    public static void ResetForNewRun()
+    /// <summary>Back to the state of a fresh process: no controller, nothing fetched, nothing activated, a new one-shot notification.</summary>
+    internal static void ResetForNewRun()
     {
+        RemoteConfigController.instance = null;
         FetchStatus = ConfigFetchStatus.NotStarted;
         FireBaseRemoteReady = false;
         OnInitialized = new BooleanAction();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qubo.Engine.Logging;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
 
 namespace Qubo.Kit.Services;
 
@@ -60,7 +61,7 @@ public partial class Kernel
         LogTutorial("finish_tutorial", tutIndex);
         if (tutIndex < 0)
         {
-            StartBannerAfterTutorial();
+            AdLayer?.StartEnableBanner();
             Log.Info("LogFinishTutorial");
         }
     }
@@ -68,7 +69,11 @@ public partial class Kernel
     public static bool IsInternetConnection() => Platform.IsNetworkReachable;
 
     /// <summary>Shows the developer tools' on-screen console, creating it once.</summary>
-    public static void AddOnScreenDebugLog() => ShowOnScreenDebugLog();
+    public static void AddOnScreenDebugLog()
+    {
+        var current = Current;
+        current.onScreenDebugLog = OnScreenDebugLog.Open(current.World);
+    }
 
     private static void LogTutorial(string name, int tutIndex)
     {
@@ -76,9 +81,4 @@ public partial class Kernel
         Resolve<FireBaseController>().LogEvent(eventName);
         AttributionEvents.Send(eventName, []);
     }
-
-    /// <summary>The ad manager's banner start, where the ad layer provides it.</summary>
-    static partial void StartBannerAfterTutorial();
-
-    static partial void ShowOnScreenDebugLog();
 }

@@ -3,6 +3,7 @@ using Qubo.Engine.Logging;
 using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
 using Qubo.Kit.Prefs;
 using Qubo.Kit.Remote;
 
@@ -29,6 +30,9 @@ public partial class Kernel : Component
     public SceneObject? parameterValueRetriever;
 
     public FireBaseController? fireBase;
+
+    /// <summary>The on-screen console, once the kernel has been asked for it.</summary>
+    public OnScreenDebugLog? onScreenDebugLog;
 
     private PlayerPrefInt _logSystemState = null!;
     private bool _timeOut;
@@ -82,7 +86,11 @@ public partial class Kernel : Component
         return null;
     }
 
-    /// <summary>Back to the state of a fresh process, for a new world in the same process (tests): every registry and flag of the kit.</summary>
+    /// <summary>
+    /// Back to the state of a fresh process: every registry, flag, switch and debug view the kit holds process-wide.
+    /// The app runs it at start (through the game's reset) and tests before every new world. It is the kit's one
+    /// reset: a static added to the kit is reset here.
+    /// </summary>
     public static void ResetForNewRun()
     {
         ClearServices();
@@ -100,6 +108,9 @@ public partial class Kernel : Component
         TeskTrackingHelper.ResetForNewRun();
         TeskLogRecursive.ResetForNewRun();
         SharedRemoteConfigController.ResetForNewRun();
+        TestingSettings.ResetForNewRun();
+        UIDebugLog.ResetForNewRun();
+        OnScreenDebugLog.ResetForNewRun();
     }
 
     protected override void OnCreated()
@@ -182,6 +193,7 @@ public partial class Kernel : Component
     {
         private readonly List<KeyValuePair<Type, BaseService>> inOrder = [];
         private readonly Dictionary<Type, BaseService> byType = [];
+        private readonly HashSet<Type> missesReported = [];
 
         public IReadOnlyList<KeyValuePair<Type, BaseService>> InOrder => inOrder;
 
@@ -197,10 +209,14 @@ public partial class Kernel : Component
             inOrder.Add(new(key, service));
         }
 
+        /// <summary>True the first time a lookup for the hook interface finds nothing.</summary>
+        public bool FirstMiss(Type hooks) => missesReported.Add(hooks);
+
         public void Clear()
         {
             inOrder.Clear();
             byType.Clear();
+            missesReported.Clear();
         }
     }
 }

@@ -8,12 +8,12 @@ namespace Qubo.Game.Tests.Board;
 /// <summary>Moves and looks at a test board the way a finished drop and the player's eye would.</summary>
 internal static class BoardMoves
 {
-    /// <summary>A board fixture with no screens left over from an earlier test, whose score panel would otherwise be called.</summary>
+    /// <summary>A board fixture in the middle of a game.</summary>
     public static BoardFixture NewBoard(int rows = 10, int columns = 10, int seed = 1)
     {
-        Qubo_MainCanvasUI.mainCanvas = null;
+        var board = new BoardFixture(rows, columns, seed);
         Qubo_MainState.state = Qubo_MainState.State.Ingame;
-        return new BoardFixture(rows, columns, seed);
+        return board;
     }
 
     public static List<Qubo_BrickCubeUnit> Turned(this BoardFixture board, Types type, int turns)

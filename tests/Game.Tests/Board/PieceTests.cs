@@ -3,6 +3,7 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
+using Qubo.Game.Flow;
 using Qubo.Game.Tests.Support;
 
 namespace Qubo.Game.Tests.Board;
@@ -172,8 +173,7 @@ public sealed class PieceGenerationTests
 
     public PieceGenerationTests()
     {
-        FireBaseController2.ResetToDefaults();
-        Zetra_PattemTableObj.count = 0;
+        GameRun.ResetForNewRun();
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Qubo.Engine.Loop;
-using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Tray;
 
@@ -55,8 +54,7 @@ public sealed class PutAsideTests
 
     private static HeadlessRunner Start(Engine.Storage.IPreferenceStore store, int seed)
     {
-        FireBaseController2.ResetToDefaults();
-        Qubo_MainState.state = Qubo_MainState.State.Home;
+        GameRun.ResetForNewRun();
         var runner = new HeadlessRunner(store, seed);
         runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
         runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.Ingame && Qubo_MainObjControl.Instant.nextViewerCtr!.listView.Any(s => s.state != Qubo_NextViewer.State.Null) && Qubo_MainObjControl.Instant.nextViewerCtr!.listView.All(s => !s.isMoving));

@@ -19,8 +19,7 @@ public sealed class WholeGameTests
     [InlineData(2024)]
     public void SeededGamesPlayedThroughThePointerScoreAndClearAsTheMovesImply(int seed)
     {
-        FireBaseController2.ResetToDefaults();
-        Qubo_MainState.state = Qubo_MainState.State.Home;
+        GameRun.ResetForNewRun();
         var runner = new HeadlessRunner(seed: seed);
         runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
         var registry = Qubo_MainObjControl.Instant;

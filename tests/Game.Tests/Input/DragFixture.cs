@@ -19,9 +19,8 @@ public sealed class DragFixture
 
     public DragFixture()
     {
-        Qubo_MainState.state = Qubo_MainState.State.Ingame;
-        Qubo_MainState.typePlay = Qubo_MainState.TypePlay.Normal;
         Board = new BoardFixture();
+        Qubo_MainState.state = Qubo_MainState.State.Ingame;
         var cameraObject = World.CreateObject("Camera");
         cameraObject.LocalPosition = new Vector2(4.5f, 3.5f);
         Camera = cameraObject.AddComponent(new Camera { OrthographicSize = 7.5f });

@@ -29,14 +29,7 @@ public sealed class SavedGameTests
         tray.Give(0, Types.L0);
         tray.Give(2, Types.I1);
 
-        try
-        {
-            tray.Board.Grid.SaveData();
-        }
-        finally
-        {
-            Qubo_MainCanvasUI.mainCanvas = null;
-        }
+        tray.Board.Grid.SaveData();
 
         Assert.Equal(stored, tray.Board.Settings.GetContinueData());
         Assert.Equal(1, tray.Board.Settings.GetContinue());

@@ -17,7 +17,7 @@ public sealed class Qubo_InGameScriptTests
 
     public Qubo_InGameScriptTests()
     {
-        FireBaseController2.ResetToDefaults();
+        GameRun.ResetForNewRun();
         var world = runner.World;
         settings = new Qubo_Settings(world.Prefs);
         world.CreateObject("Registry").AddComponent(new Qubo_MainObjControl { settings = settings });

@@ -1,7 +1,6 @@
 using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
 using Qubo.Game.Board;
-using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Presentation;
 using Qubo.Game.Save;
@@ -16,7 +15,7 @@ public sealed class BoardFixture
 {
     public BoardFixture(int rows = 10, int columns = 10, int seed = 1)
     {
-        FireBaseController2.ResetToDefaults();
+        GameRun.ResetForNewRun();
         Runner = new HeadlessRunner(seed: seed);
         var world = Runner.World;
         var obj = world.CreateObject("Board");

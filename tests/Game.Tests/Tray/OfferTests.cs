@@ -96,20 +96,12 @@ public sealed class OfferTests
             tray.Give(2, t);
         }
 
-        try
-        {
-            tray.Control.CheckUpdateNewPattem();
-            tray.Board.Runner.StepSeconds(stuck.durationLight + 0.1f);
+        tray.Control.CheckUpdateNewPattem();
+        tray.Board.Runner.StepSeconds(stuck.durationLight + 0.1f);
 
-            Assert.Equal(over ? Qubo_MainState.State.Waiting : Qubo_MainState.State.Ingame, Qubo_MainState.state);
-            Assert.All(stuck.listBlock, b => Assert.Equal(over ? GameDefine.pattemDarkAlpha : GameDefine.pattemLightAlpha, b.render!.Color.A));
-            Assert.Equal(Hide, stuck.state);
-        }
-        finally
-        {
-            Qubo_MainCanvasUI.mainCanvas = null;
-            Qubo_MainState.state = Qubo_MainState.State.Ingame;
-        }
+        Assert.Equal(over ? Qubo_MainState.State.Waiting : Qubo_MainState.State.Ingame, Qubo_MainState.state);
+        Assert.All(stuck.listBlock, b => Assert.Equal(over ? GameDefine.pattemDarkAlpha : GameDefine.pattemLightAlpha, b.render!.Color.A));
+        Assert.Equal(Hide, stuck.state);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Qubo.Engine.Input;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Kit.DevTools;
-using Qubo.Kit.Tests.Support;
+using Qubo.Kit.Services;
 using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.DevTools;
@@ -16,14 +16,14 @@ public sealed class DebugLogPanelTests : IDisposable
 
     public DebugLogPanelTests()
     {
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
         runner = new HeadlessRunner();
     }
 
     public void Dispose()
     {
         runner.Shutdown();
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Services;
 using Qubo.Kit.Tests.Support;
+using Qubo.TestSupport;
 using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 
 namespace Qubo.Kit.Tests.DevTools;
@@ -13,14 +14,14 @@ public sealed class OnScreenDebugLogTests : IDisposable
 
     public OnScreenDebugLogTests()
     {
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
         runner = new HeadlessRunner();
     }
 
     public void Dispose()
     {
         runner.Shutdown();
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
     }
 
     [Fact]
@@ -132,5 +133,12 @@ public sealed class OnScreenDebugLogTests : IDisposable
         Assert.Same(console, world.Kernel.onScreenDebugLog);
         Assert.True(console.IsShow);
         Assert.Matches("^LogEvent:test_event\t level:7-mode:classic-network_connect_type:(none|wifi|mobile|other)\n$", OnScreenDebugLog.events[0]);
+
+        // A console that is gone stops listening: the next event is not even refused with a debug line.
+        world.Runner.World.Objects.Destroy(console.SceneObject);
+        world.Runner.Step();
+        using var log = new LogCapture(OnScreenDebugLog.NoInstanceText);
+        new CustomTeskLog("after_close", []).Post(false, 0);
+        Assert.Empty(log.Lines);
     }
 }

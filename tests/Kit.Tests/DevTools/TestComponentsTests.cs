@@ -14,15 +14,14 @@ public sealed class TestComponentsTests : IDisposable
 
     public TestComponentsTests()
     {
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
         runner = new HeadlessRunner();
     }
 
     public void Dispose()
     {
         runner.Shutdown();
-        KitWorld.ResetProcessState();
-        TestingSettings.TurnOffBanner = false;
+        Kernel.ResetForNewRun();
     }
 
     [Fact]

@@ -22,7 +22,7 @@ internal sealed class KernelWorld : IDisposable
 
     public KernelWorld(IPreferenceStore? prefs = null, bool analyticsDisabled = false)
     {
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
         Store = EventStore.Open(folder.Path);
         Sdk = new AnalyticsSdk(folder.Path, Store, analyticsDisabled);
         Runner = new HeadlessRunner(prefs ?? new MemoryPreferenceStore());
@@ -118,7 +118,7 @@ internal sealed class KernelWorld : IDisposable
     {
         Runner.Shutdown();
         Store.Dispose();
-        KitWorld.ResetProcessState();
+        Kernel.ResetForNewRun();
         folder.Dispose();
     }
 }

@@ -1,7 +1,6 @@
 using Qubo.Engine.Loop;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Attribution;
-using Qubo.Kit.DevTools;
 using Qubo.Kit.Services;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
@@ -22,7 +21,7 @@ internal sealed class KitWorld : IDisposable
 
     public KitWorld(AttributionOptions? attribution = null, bool socialAvailable = true, string devKey = DevKey, string appId = "com.qubo.blocks", bool analytics = true)
     {
-        ResetProcessState();
+        Kernel.ResetForNewRun();
         Runner = new HeadlessRunner();
         Store = EventStore.Open(folder.Path);
         Analytics = new AnalyticsSdk(folder.Path, Store, disabled: !analytics);
@@ -82,15 +81,8 @@ internal sealed class KitWorld : IDisposable
     {
         Runner.Shutdown();
         Store.Dispose();
-        ResetProcessState();
-        folder.Dispose();
-    }
-
-    public static void ResetProcessState()
-    {
         Kernel.ResetForNewRun();
-        UIDebugLog.ResetForNewRun();
-        OnScreenDebugLog.ResetForNewRun();
+        folder.Dispose();
     }
 }
 

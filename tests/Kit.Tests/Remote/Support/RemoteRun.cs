@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Remote;
+using Qubo.Kit.Services;
 using Qubo.Sdk.RemoteConfig;
 
 namespace Qubo.Kit.Tests.Remote.Support;
@@ -22,7 +23,7 @@ internal sealed class RemoteRun : IDisposable
         int maxBodyBytes = 256 * 1024,
         TimeSpan? minimumFetchInterval = null)
     {
-        SharedRemoteConfigController.ResetForNewRun();
+        Kernel.ResetForNewRun();
         Runner = new HeadlessRunner(store ?? new MemoryPreferenceStore());
         Controller = Runner.World.CreateObject("remote config").AddComponent<RemoteConfigController>();
         Controller.defaultRemoteDatabase = KitRemoteDefaults.CreateDatabase();
