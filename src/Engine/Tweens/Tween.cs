@@ -3,15 +3,6 @@ using Qubo.Engine.Sequences;
 
 namespace Qubo.Engine.Tweens;
 
-public enum LoopMode
-{
-    /// <summary>Each pass runs from the start value to the end value again.</summary>
-    Restart,
-
-    /// <summary>Passes alternate direction: there, back, there …</summary>
-    PingPong,
-}
-
 /// <summary>
 /// One animation: applies an eased progress 0 … 1 over a duration on game or real time. A tween
 /// with no apply step is a delayed call. It belongs to the component that started it and, like that

@@ -5,12 +5,6 @@ using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Tweens;
 
-/// <summary>Something whose opacity a tween can fade: sprites, texts, images, UI groups.</summary>
-public interface IHasAlpha
-{
-    float Alpha { get; set; }
-}
-
 /// <summary>
 /// Runs every tween once per frame, after the sequences. A new tween first moves in the next tween phase.
 /// Every tween has an owning component, as a sequence has: it starts only on a live owner on an active object
