@@ -60,7 +60,7 @@ public class SequenceAndTweenBenchmarks
         for (var i = 0; i < N; i++)
         {
             var target = runner.World.CreateObject($"Tweened {i}");
-            runner.World.Tweens.ScaleTo(target, 1.2f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.PingPong);
+            runner.World.Tweens.ScaleTo(host, target, 1.2f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.PingPong);
         }
 
         Settle();
@@ -114,7 +114,7 @@ public class SequenceAndTweenBenchmarks
         runner.Loop.RunFrame();
     }
 
-    /// <summary>A component that only owns the sequences.</summary>
+    /// <summary>A component that only owns the sequences and tweens.</summary>
     private sealed class Host : Component
     {
     }

@@ -15,15 +15,6 @@ using Qubo.Sdk.SocialLogin;
 
 namespace Qubo.App;
 
-public static class ExitCodes
-{
-    public const int Ok = 0;
-    public const int Failed = 1;
-    public const int NoDisplay = 2;
-    public const int AlreadyRunning = 3;
-    public const int DataFolderUnusable = 4;
-}
-
 /// <summary>One run of the game in its window, from the data folder's lock to the last log line.</summary>
 public static class GameApp
 {

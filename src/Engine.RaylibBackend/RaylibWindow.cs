@@ -7,8 +7,6 @@ using Raylib_cs;
 
 namespace Qubo.Engine.RaylibBackend;
 
-public sealed record WindowOptions(int Width = 540, int Height = 960, bool FullScreen = false, string Title = "Qubo");
-
 /// <summary>
 /// The game's native window. The layout is portrait: on a window wider than 9:16 the viewport is a
 /// centred 9:16 column with bars either side. Escape never closes it; the close button asks the loop to quit.

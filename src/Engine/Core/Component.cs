@@ -5,7 +5,9 @@ namespace Qubo.Engine.Core;
 
 /// <summary>
 /// A behaviour on a scene object. The engine calls its life-cycle hooks; a component that is disabled
-/// or whose object is inactive gets no per-frame calls.
+/// or whose object is inactive gets no per-frame calls. The sequences and tweens it starts are its own:
+/// they end when it is destroyed or its object goes inactive (a scene change destroys it, unless its
+/// object survives the change).
 /// </summary>
 public abstract class Component
 {
@@ -123,10 +125,10 @@ public abstract class Component
 
     internal void HierarchyActiveChanged()
     {
-        // Sequences end with their object's activity, also those of a component that was already disabled.
+        // Sequences and tweens end with their object's activity, also those of a component that was already disabled.
         if (!IsDestroyed && owner is { ActiveInHierarchy: false })
         {
-            World.Sequences.StopAll(this);
+            EndOwnedWork();
         }
 
         RefreshEnabled();
@@ -136,7 +138,7 @@ public abstract class Component
     {
         try
         {
-            World.Sequences.StopAll(this);
+            EndOwnedWork();
             if (enabledCalled)
             {
                 enabledCalled = false;
@@ -149,6 +151,12 @@ public abstract class Component
             IsDestroyed = true;
             OnDestroyed();
         }
+    }
+
+    private void EndOwnedWork()
+    {
+        World.Sequences.StopAll(this);
+        World.Tweens.KillAll(this);
     }
 
     private void RefreshEnabled()
@@ -171,7 +179,7 @@ public abstract class Component
         }
         else
         {
-            // A merely disabled component keeps its sequences running; deactivation stopped them already.
+            // A merely disabled component keeps its sequences and tweens running; deactivation ended them already.
             OnDisabled();
         }
     }

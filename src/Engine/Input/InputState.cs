@@ -2,32 +2,6 @@ using System.Numerics;
 
 namespace Qubo.Engine.Input;
 
-/// <summary>The keys the game listens to. Escape is the platform's back key.</summary>
-public enum Key
-{
-    Escape,
-    Enter,
-    Space,
-    Backspace,
-    Tab,
-    Backquote,
-    Left,
-    Right,
-    Up,
-    Down,
-    F1,
-    F2,
-    F3,
-    F4,
-    F5,
-    F12,
-    A,
-    D,
-    P,
-    R,
-    S,
-}
-
 /// <summary>
 /// This frame's pointer (mouse, or a touch where the platform has one) and keys, as the window
 /// reported them at the start of the frame. Positions are viewport pixels, y down.

@@ -1,12 +1,5 @@
 namespace Qubo.Engine.Logging;
 
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}
-
 /// <summary>
 /// The console log: every line goes to standard error and, once a data folder is known, to a log
 /// file there. Process-wide, like the console it stands for; tests can listen through <see cref="Line"/>.

@@ -3,18 +3,6 @@ using Qubo.Engine.Rendering;
 
 namespace Qubo.Engine.Loop;
 
-/// <summary>What the window reported since the last poll.</summary>
-public struct WindowEvents
-{
-    public bool CloseRequested;
-
-    /// <summary>Set when the window was minimised (true) or restored (false) since the last poll.</summary>
-    public bool? MinimisedChanged;
-
-    /// <summary>Set when the window gained (true) or lost (false) focus since the last poll.</summary>
-    public bool? FocusChanged;
-}
-
 /// <summary>The window the loop runs in: events and input in, a frame of draw commands out.</summary>
 public interface IWindowBackend : IDisposable
 {

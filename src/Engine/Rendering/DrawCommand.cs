@@ -3,36 +3,6 @@ using Qubo.Engine.Core;
 
 namespace Qubo.Engine.Rendering;
 
-public enum DrawKind
-{
-    Sprite,
-    Rect,
-    Mesh,
-    Text,
-}
-
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
-
-public enum TextVerticalAlign
-{
-    Top,
-    Middle,
-    Bottom,
-}
-
-/// <summary>A rectangle in viewport pixels, y down.</summary>
-public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
-{
-    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
-
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-}
-
 /// <summary>
 /// One thing to draw, in viewport pixels. Sprites and rectangles are centred quads turned clockwise
 /// by <see cref="RotationDegrees"/>; a negative size flips the picture.
@@ -68,33 +38,4 @@ public struct DrawCommand
 
     public static DrawCommand OfText(string text, ScreenRect bounds, float sizePixels, TextAlign align, TextVerticalAlign verticalAlign, Color color) =>
         new() { Kind = DrawKind.Text, Text = text, Bounds = bounds, FontSizePixels = sizePixels, Align = align, VerticalAlign = verticalAlign, Color = color };
-}
-
-/// <summary>The frame's draw commands in order. Reused from frame to frame, so steady frames allocate nothing.</summary>
-public sealed class DrawList
-{
-    private DrawCommand[] items = new DrawCommand[256];
-
-    public int Count { get; private set; }
-
-    public Color ClearColor { get; set; } = Color.Black;
-
-    public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
-
-    public void Add(in DrawCommand command)
-    {
-        if (Count == items.Length)
-        {
-            Array.Resize(ref items, items.Length * 2);
-        }
-
-        items[Count++] = command;
-    }
-
-    public void Clear()
-    {
-        // Drop references so that textures and meshes of destroyed objects are not kept alive.
-        Array.Clear(items, 0, Count);
-        Count = 0;
-    }
 }

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Qubo.Engine.Rendering;
 
-/// <summary>A region of a texture in pixels, row 0 at the top.</summary>
-public readonly record struct PixelRect(int X, int Y, int Width, int Height);
-
 /// <summary>
 /// A picture for sprite renderers and UI images: a texture region, a pivot (0 … 1, (0, 0) the
 /// bottom-left corner) and how many pixels make one world unit.

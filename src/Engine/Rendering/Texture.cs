@@ -2,12 +2,6 @@ using Qubo.Engine.Core;
 
 namespace Qubo.Engine.Rendering;
 
-public enum TextureFilter
-{
-    Bilinear,
-    Point,
-}
-
 /// <summary>
 /// An RGBA8 picture in memory, row 0 at the top. Every change raises <see cref="Version"/>, and the
 /// backend uploads a texture whose version moved before it is next drawn.

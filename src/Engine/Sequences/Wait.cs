@@ -15,27 +15,3 @@ public abstract class Wait
 
     public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
 }
-
-/// <summary>Waits for a number of game seconds; stops while the time scale is 0.</summary>
-public sealed class WaitGameSeconds(float seconds) : Wait
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits for a number of real seconds, whatever the time scale.</summary>
-public sealed class WaitRealSeconds(float seconds) : Wait
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Waits until the condition holds; it is checked once per frame, first on the next frame.</summary>
-public sealed class WaitUntil(Func<bool> condition) : Wait
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-/// <summary>Something a sequence can wait for.</summary>
-public interface IAwaitable
-{
-    bool IsFinished { get; }
-}

@@ -1,19 +1,13 @@
+using Qubo.Engine.Core;
 using Qubo.Engine.Sequences;
 
 namespace Qubo.Engine.Tweens;
 
-public enum LoopMode
-{
-    /// <summary>Each pass runs from the start value to the end value again.</summary>
-    Restart,
-
-    /// <summary>Passes alternate direction: there, back, there …</summary>
-    PingPong,
-}
-
 /// <summary>
 /// One animation: applies an eased progress 0 … 1 over a duration on game or real time. A tween
-/// with no apply step is a delayed call. Settings chain: <c>tweens.ScaleTo(o, 1.2f, 0.3f).SetLoops(-1, LoopMode.PingPong)</c>.
+/// with no apply step is a delayed call. It belongs to the component that started it and, like that
+/// component's sequences, ends without its callback when the component is destroyed or its object goes
+/// inactive. Settings chain: <c>tweens.ScaleTo(this, o, 1.2f, 0.3f).SetLoops(-1, LoopMode.PingPong)</c>.
 /// </summary>
 public sealed class Tween : IAwaitable
 {
@@ -22,12 +16,16 @@ public sealed class Tween : IAwaitable
     private float elapsedSeconds;
     private int passesDone;
 
-    internal Tween(object? target, float durationSeconds, Action<float>? apply)
+    internal Tween(Component owner, object? target, float durationSeconds, Action<float>? apply)
     {
+        Owner = owner;
         Target = target;
         DurationSeconds = Math.Max(0f, durationSeconds);
         this.apply = apply;
     }
+
+    /// <summary>The component whose end ends the tween.</summary>
+    public Component Owner { get; }
 
     /// <summary>What the tween animates, so that <see cref="TweenManager.Kill(object, bool)"/> can find it.</summary>
     public object? Target { get; }
@@ -128,6 +126,12 @@ public sealed class Tween : IAwaitable
             if (DurationSeconds <= 0f || elapsedSeconds >= DurationSeconds)
             {
                 apply?.Invoke(Evaluate(forward ? 1f : 0f));
+                if (IsFinished)
+                {
+                    // The apply step ended the tween, or destroyed its owner: it is not completed a second time.
+                    return false;
+                }
+
                 passesDone++;
                 elapsedSeconds = DurationSeconds <= 0f ? 0f : elapsedSeconds - DurationSeconds;
                 if (Loops > 0 && passesDone >= Loops)
@@ -136,10 +140,10 @@ public sealed class Tween : IAwaitable
                     return false;
                 }
 
-                if (DurationSeconds <= 0f || IsKilled)
+                if (DurationSeconds <= 0f)
                 {
                     // A zero-length looping tween moves one pass per frame instead of spinning.
-                    return !IsKilled;
+                    return true;
                 }
 
                 continue;
@@ -147,7 +151,7 @@ public sealed class Tween : IAwaitable
 
             var t = elapsedSeconds / DurationSeconds;
             apply?.Invoke(Evaluate(forward ? t : 1f - t));
-            return true;
+            return !IsFinished;
         }
     }
 

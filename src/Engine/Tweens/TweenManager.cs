@@ -5,13 +5,12 @@ using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Tweens;
 
-/// <summary>Something whose opacity a tween can fade: sprites, texts, images, UI groups.</summary>
-public interface IHasAlpha
-{
-    float Alpha { get; set; }
-}
-
-/// <summary>Runs every tween once per frame, after the sequences. A new tween first moves in the next tween phase.</summary>
+/// <summary>
+/// Runs every tween once per frame, after the sequences. A new tween first moves in the next tween phase.
+/// Every tween has an owning component, as a sequence has: it starts only on a live owner on an active object
+/// and is killed (without its callback) when that owner is destroyed, its object is destroyed or goes
+/// inactive, or the scene it belongs to is replaced.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly List<Tween> active = [];
@@ -27,38 +26,38 @@ public sealed class TweenManager
 
     public int ActiveCount => active.Count + added.Count;
 
-    public Tween To(Action<float> apply, float durationSeconds, object? target = null) => Add(new Tween(target, durationSeconds, apply));
+    public Tween To(Component owner, Action<float> apply, float durationSeconds, object? target = null) => Add(new Tween(owner, target, durationSeconds, apply));
 
-    public Tween Float(float from, float to, float durationSeconds, Action<float> set, object? target = null) =>
-        To(p => set(from + ((to - from) * p)), durationSeconds, target);
+    public Tween Float(Component owner, float from, float to, float durationSeconds, Action<float> set, object? target = null) =>
+        To(owner, p => set(from + ((to - from) * p)), durationSeconds, target);
 
-    public Tween DelayedCall(float delaySeconds, Action call, object? target = null) =>
-        Add(new Tween(target, delaySeconds, null)).OnComplete(call);
+    public Tween DelayedCall(Component owner, float delaySeconds, Action call, object? target = null) =>
+        Add(new Tween(owner, target, delaySeconds, null)).OnComplete(call);
 
-    public Tween ScaleTo(SceneObject obj, Vector2 to, float durationSeconds)
+    public Tween ScaleTo(Component owner, SceneObject obj, Vector2 to, float durationSeconds)
     {
         var from = obj.LocalScale;
-        return To(p => obj.LocalScale = Vector2.Lerp(from, to, p), durationSeconds, obj);
+        return To(owner, p => obj.LocalScale = Vector2.Lerp(from, to, p), durationSeconds, obj);
     }
 
-    public Tween ScaleTo(SceneObject obj, float to, float durationSeconds) => ScaleTo(obj, new Vector2(to, to), durationSeconds);
+    public Tween ScaleTo(Component owner, SceneObject obj, float to, float durationSeconds) => ScaleTo(owner, obj, new Vector2(to, to), durationSeconds);
 
-    public Tween MoveTo(SceneObject obj, Vector2 toLocal, float durationSeconds)
+    public Tween MoveTo(Component owner, SceneObject obj, Vector2 toLocal, float durationSeconds)
     {
         var from = obj.LocalPosition;
-        return To(p => obj.LocalPosition = Vector2.Lerp(from, toLocal, p), durationSeconds, obj);
+        return To(owner, p => obj.LocalPosition = Vector2.Lerp(from, toLocal, p), durationSeconds, obj);
     }
 
-    public Tween RotateTo(SceneObject obj, float toDegrees, float durationSeconds)
+    public Tween RotateTo(Component owner, SceneObject obj, float toDegrees, float durationSeconds)
     {
         var from = obj.LocalRotation;
-        return To(p => obj.LocalRotation = from + ((toDegrees - from) * p), durationSeconds, obj);
+        return To(owner, p => obj.LocalRotation = from + ((toDegrees - from) * p), durationSeconds, obj);
     }
 
-    public Tween FadeTo(IHasAlpha target, float to, float durationSeconds)
+    public Tween FadeTo(Component owner, IHasAlpha target, float to, float durationSeconds)
     {
         var from = target.Alpha;
-        return To(p => target.Alpha = from + ((to - from) * p), durationSeconds, target);
+        return To(owner, p => target.Alpha = from + ((to - from) * p), durationSeconds, target);
     }
 
     /// <summary>Kills every tween of a target; with <paramref name="complete"/> they jump to their end first.</summary>
@@ -68,6 +67,14 @@ public sealed class TweenManager
         var activeCount = active.Count;
         var addedCount = added.Count;
         return KillIn(active, activeCount, target, complete) + KillIn(added, addedCount, target, complete);
+    }
+
+    /// <summary>Kills every tween the component owns, without their callbacks; the engine does so when the owner ends.</summary>
+    public void KillAll(Component owner)
+    {
+        // A kill without completion runs none of the tween's code, so the lists cannot change under the walk.
+        KillOwnedIn(active, owner);
+        KillOwnedIn(added, owner);
     }
 
     public void KillAll()
@@ -114,7 +121,7 @@ public sealed class TweenManager
         }
         catch (Exception e)
         {
-            Log.Error($"tween of {t.Target ?? "no target"} failed: {e}");
+            Log.Error($"tween of {t.Owner.GetType().Name} on '{t.Owner.SceneObject.Name}' failed: {e}");
             t.Kill();
             return false;
         }
@@ -136,8 +143,25 @@ public sealed class TweenManager
         return killed;
     }
 
+    private static void KillOwnedIn(List<Tween> list, Component owner)
+    {
+        foreach (var t in list)
+        {
+            if (t.Owner == owner)
+            {
+                t.Kill();
+            }
+        }
+    }
+
     private Tween Add(Tween tween)
     {
+        if (tween.Owner.IsDestroyed || !tween.Owner.SceneObject.ActiveInHierarchy)
+        {
+            // Its owner has ended already, so nothing would ever kill it.
+            throw new InvalidOperationException($"cannot start a tween of {tween.Owner.GetType().Name} on destroyed or inactive '{tween.Owner.SceneObject.Name}'.");
+        }
+
         // New tweens wait in their own list, so ones made by a completion callback join the next phase.
         added.Add(tween);
         return tween;

@@ -1,25 +1,4 @@
 namespace Qubo.Game.Board;
 
-/// <summary>The label of a generation table row.</summary>
-public enum Level
-{
-    Level_1,
-    Level_2,
-    Level_3,
-    Level_4,
-    Level_5,
-    Level_6,
-    Level_7,
-    Level_8,
-    Level_9,
-    Level_10,
-    Level_11,
-    Level_12,
-    Level_13,
-    Level_14,
-    Level_15,
-    Level_16,
-}
-
 /// <summary>One row of the generation table: it applies while the score is below <see cref="Score"/>; one weight per catalogue entry.</summary>
 public sealed record LevelData(Level level, int Score, int[] weight);

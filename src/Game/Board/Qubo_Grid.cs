@@ -189,9 +189,3 @@ public sealed partial class Qubo_Grid : Component
         return found;
     }
 }
-
-/// <summary>A block the line preview recoloured: its cell and its colour from before the preview.</summary>
-public sealed record fillData(int cubeRow, int cubeCol, Qubo_ColorData data);
-
-/// <summary>One entry of a vanishing wave; <see cref="isWait"/> is false for a block of the piece just placed.</summary>
-public sealed record unitWait(Qubo_BrickCubeUnit unit, bool isWait);

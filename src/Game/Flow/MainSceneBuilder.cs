@@ -11,16 +11,6 @@ using Qubo.Game.Tray;
 
 namespace Qubo.Game.Flow;
 
-/// <summary>What a run asks of the main scene beyond the defaults.</summary>
-public sealed record MainSceneOptions
-{
-    public bool AutoPlay { get; init; }
-
-    public int AutoPlayTimeScale { get; init; } = 1;
-
-    public string? CataloguePath { get; init; }
-}
-
 /// <summary>Builds the main scene: camera, background, board, tray, drag, score, screens and sounds, wired through the registry.</summary>
 public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneBuilder
 {

@@ -111,7 +111,7 @@ public sealed class Qubo_PlaneView : Component
         blockSize = scaleSmall;
         PlaceBlocks();
         isScaling = true;
-        animation = World.Tweens.To(growStep, duration).OnComplete(animationEnded);
+        animation = World.Tweens.To(this, growStep, duration).OnComplete(animationEnded);
         Qubo_MainObjControl.main?.helpCtr?.HideAllBlock();
     }
 
@@ -139,7 +139,7 @@ public sealed class Qubo_PlaneView : Component
         }
 
         lastResetFillCel = null;
-        World.Tweens.DelayedCall(timeDelaySetAllBlock, setAllBlock, releaseTag);
+        World.Tweens.DelayedCall(this, timeDelaySetAllBlock, setAllBlock, releaseTag);
         registry?.groundView?.HideAllBlock();
         state = State.Free;
         registry?.nextViewerCtr?.CheckHelp();
@@ -177,12 +177,6 @@ public sealed class Qubo_PlaneView : Component
         {
             PlacePattemGround();
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        StopAnimation();
-        World.Tweens.Kill(releaseTag);
     }
 
     protected override void OnAppPause(bool paused)
@@ -296,9 +290,9 @@ public sealed class Qubo_PlaneView : Component
         returnFrom = referencePoint;
         returnFromSize = blockSize;
         isScaling = true;
-        animation = World.Tweens.To(returnStep, seconds).OnComplete(animationEnded);
+        animation = World.Tweens.To(this, returnStep, seconds).OnComplete(animationEnded);
         returningSlot = selected;
-        World.Tweens.DelayedCall(seconds, showReturnedSlot, releaseTag);
+        World.Tweens.DelayedCall(this, seconds, showReturnedSlot, releaseTag);
     }
 
     private void GrowStep(float f)

@@ -52,7 +52,7 @@ public sealed class Qubo_ShowHelpCtr : Component
         if (pulse is not { IsFinished: false })
         {
             // Real time: the hint keeps breathing whatever the game's time scale.
-            pulse = World.Tweens.To(pulseStep, pulseSeconds).SetLoops(-1, LoopMode.PingPong).SetEase(Ease.InOutSine).SetRealTime();
+            pulse = World.Tweens.To(this, pulseStep, pulseSeconds).SetLoops(-1, LoopMode.PingPong).SetEase(Ease.InOutSine).SetRealTime();
         }
     }
 

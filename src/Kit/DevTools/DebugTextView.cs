@@ -151,6 +151,3 @@ public sealed partial class DebugTextView : Component
     [GeneratedRegex("</?color(?:=[^>]*)?>")]
     private static partial Regex AnyTag();
 }
-
-/// <summary>One drawn row; no colour means the view's own.</summary>
-public readonly record struct DisplayRow(string Text, Color? Color);

@@ -5,13 +5,3 @@ public abstract class KeyConditionBase
 {
     public int key;
 }
-
-public sealed class IntKeyCondition : KeyConditionBase
-{
-    public int value;
-}
-
-public sealed class StringByCondition : KeyConditionBase
-{
-    public string value = string.Empty;
-}

@@ -2,13 +2,6 @@ using System.Globalization;
 
 namespace Qubo.Sdk.Analytics;
 
-public enum ParameterType
-{
-    String,
-    Long,
-    Double,
-}
-
 /// <summary>One named parameter of an event, a text, a 64-bit integer or a double, kept with its type.</summary>
 public readonly record struct EventParameter
 {

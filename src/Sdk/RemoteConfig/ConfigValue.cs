@@ -2,19 +2,6 @@ using System.Globalization;
 
 namespace Qubo.Sdk.RemoteConfig;
 
-/// <summary>Where a value read from the remote configuration came from.</summary>
-public enum ValueSource
-{
-    /// <summary>Neither a default nor an activated fetch holds the key.</summary>
-    Static,
-
-    /// <summary>The key's registered default.</summary>
-    Default,
-
-    /// <summary>The activated fetch.</summary>
-    Remote,
-}
-
 /// <summary>
 /// One remote-configuration value, held as its text and converted on each read. The conversion
 /// rule: surrounding white space is ignored and numbers use the invariant culture, whatever the

@@ -19,7 +19,7 @@ public sealed class FrameOrderTests
             FirstFrameDoes = p =>
             {
                 p.StartSequence(Steps(p));
-                p.World.Tweens.To(_ => p.Note("tween"), 10f);
+                p.World.Tweens.To(p, _ => p.Note("tween"), 10f);
             },
         };
 

@@ -9,6 +9,9 @@ namespace Qubo.Engine.Tests.Tweens;
 public sealed class TweenTests
 {
     private readonly HeadlessRunner runner = new();
+    private readonly Probe owner;
+
+    public TweenTests() => owner = runner.World.CreateObject("owner").AddComponent(new Probe([]));
 
     private TweenManager Tweens => runner.World.Tweens;
 
@@ -16,7 +19,7 @@ public sealed class TweenTests
     public void TweenMovesFromStartToEndOverItsDuration()
     {
         var value = -1f;
-        var tween = Tweens.Float(2f, 4f, 1f, v => value = v);
+        var tween = Tweens.Float(owner, 2f, 4f, 1f, v => value = v);
 
         runner.StepSeconds(0.5f);
         Assert.Equal(3f, value, 1);
@@ -32,7 +35,7 @@ public sealed class TweenTests
     public void PingPongLoopsGoThereAndBack()
     {
         var value = -1f;
-        var tween = Tweens.Float(0f, 1f, 0.5f, v => value = v).SetLoops(-1, LoopMode.PingPong);
+        var tween = Tweens.Float(owner, 0f, 1f, 0.5f, v => value = v).SetLoops(-1, LoopMode.PingPong);
         var samples = new List<float>();
         for (var i = 0; i < 4; i++)
         {
@@ -49,7 +52,7 @@ public sealed class TweenTests
     {
         var value = -1f;
         var completions = 0;
-        var tween = Tweens.Float(0f, 1f, 0.5f, v => value = v).SetLoops(3).OnComplete(() => completions++);
+        var tween = Tweens.Float(owner, 0f, 1f, 0.5f, v => value = v).SetLoops(3).OnComplete(() => completions++);
 
         runner.StepSeconds(0.75f);
         Assert.Equal(0.5f, value, 1);
@@ -68,8 +71,8 @@ public sealed class TweenTests
     {
         var realValue = 0f;
         var gameValue = 0f;
-        var real = Tweens.Float(0f, 1f, 0.5f, v => realValue = v).SetRealTime();
-        var game = Tweens.Float(0f, 1f, 0.5f, v => gameValue = v);
+        var real = Tweens.Float(owner, 0f, 1f, 0.5f, v => realValue = v).SetRealTime();
+        var game = Tweens.Float(owner, 0f, 1f, 0.5f, v => gameValue = v);
         runner.World.Time.TimeScale = 0f;
 
         runner.StepSeconds(1f);
@@ -87,9 +90,9 @@ public sealed class TweenTests
     public void DelayHoldsTheTweenOnItsOwnClock()
     {
         var calls = 0;
-        var call = Tweens.DelayedCall(0.5f, () => calls++);
+        var call = Tweens.DelayedCall(owner, 0.5f, () => calls++);
         var value = 0f;
-        Tweens.Float(0f, 1f, 0.5f, v => value = v).SetDelay(0.5f);
+        Tweens.Float(owner, 0f, 1f, 0.5f, v => value = v).SetDelay(0.5f);
 
         runner.StepSeconds(0.45f);
         Assert.Equal(0, calls);
@@ -110,7 +113,7 @@ public sealed class TweenTests
     {
         var value = -1f;
         var completions = 0;
-        var tween = Tweens.Float(0f, 10f, 1f, v => value = v).SetLoops(loops, mode).OnComplete(() => completions++);
+        var tween = Tweens.Float(owner, 0f, 10f, 1f, v => value = v).SetLoops(loops, mode).OnComplete(() => completions++);
         runner.StepSeconds(0.25f);
 
         tween.Kill(complete: true);
@@ -129,7 +132,7 @@ public sealed class TweenTests
     {
         var obj = runner.World.CreateObject("target");
         Tween? next = null;
-        Tweens.ScaleTo(obj, 2f, 1f).OnComplete(() => next = Tweens.MoveTo(obj, new(1f, 0f), 0.5f));
+        Tweens.ScaleTo(owner, obj, 2f, 1f).OnComplete(() => next = Tweens.MoveTo(owner, obj, new(1f, 0f), 0.5f));
         runner.Step(framesBeforeKill);
 
         Assert.Equal(1, Tweens.Kill(obj, complete: true));
@@ -147,9 +150,9 @@ public sealed class TweenTests
         var value = -1f;
         var completions = 0;
         var obj = runner.World.CreateObject("target");
-        Tweens.Float(0f, 10f, 1f, v => value = v, target: obj).OnComplete(() => completions++);
-        Tweens.Float(0f, 10f, 1f, _ => { }, target: obj);
-        var other = Tweens.Float(0f, 10f, 1f, _ => { });
+        Tweens.Float(owner, 0f, 10f, 1f, v => value = v, target: obj).OnComplete(() => completions++);
+        Tweens.Float(owner, 0f, 10f, 1f, _ => { }, target: obj);
+        var other = Tweens.Float(owner, 0f, 10f, 1f, _ => { });
         runner.StepSeconds(0.5f);
         var at = value;
 
@@ -168,12 +171,12 @@ public sealed class TweenTests
     {
         var quiet = new HeadlessRunner(rethrowErrors: false);
         var frames = 0;
-        quiet.World.CreateObject("counter").AddComponent(new Probe([]) { LateFrameDoes = _ => frames++ });
+        var counter = quiet.World.CreateObject("counter").AddComponent(new Probe([]) { LateFrameDoes = _ => frames++ });
         var bad = inCallback
-            ? quiet.World.Tweens.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"))
-            : quiet.World.Tweens.Float(0f, 1f, 0.1f, _ => throw new InvalidOperationException("boom"));
+            ? quiet.World.Tweens.Float(counter, 0f, 1f, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"))
+            : quiet.World.Tweens.Float(counter, 0f, 1f, 0.1f, _ => throw new InvalidOperationException("boom"));
         var value = 0f;
-        var good = quiet.World.Tweens.Float(0f, 1f, 0.5f, v => value = v);
+        var good = quiet.World.Tweens.Float(counter, 0f, 1f, 0.5f, v => value = v);
         using var capture = new LogCapture();
 
         quiet.StepSeconds(0.6f);
@@ -190,9 +193,9 @@ public sealed class TweenTests
     public void ObjectTweensMoveScaleAndRotate()
     {
         var obj = runner.World.CreateObject("target");
-        Tweens.MoveTo(obj, new(4f, -2f), 0.5f);
-        Tweens.ScaleTo(obj, 3f, 0.5f).SetEase(Ease.OutBack);
-        Tweens.RotateTo(obj, 90f, 0.5f).SetEase(Ease.InOutSine);
+        Tweens.MoveTo(owner, obj, new(4f, -2f), 0.5f);
+        Tweens.ScaleTo(owner, obj, 3f, 0.5f).SetEase(Ease.OutBack);
+        Tweens.RotateTo(owner, obj, 90f, 0.5f).SetEase(Ease.InOutSine);
 
         runner.StepSeconds(0.6f);
 
@@ -204,8 +207,7 @@ public sealed class TweenTests
     [Fact]
     public void SequenceYieldingATweenResumesWhenItCompletes()
     {
-        var owner = runner.World.CreateObject("owner").AddComponent(new Probe([]));
-        var tween = Tweens.Float(0f, 1f, 0.5f, _ => { });
+        var tween = Tweens.Float(owner, 0f, 1f, 0.5f, _ => { });
         var resumed = false;
         IEnumerator WaitsForTween()
         {

@@ -200,6 +200,30 @@ public sealed class DragTests
         Assert.Equal(slotSpots, slot.listBlock.Select(b => b.SceneObject.Position));
     }
 
+    [Fact]
+    public void ADragViewDestroyedWhileThePieceFliesBackMovesAndReleasesNothingMore()
+    {
+        var f = new DragFixture();
+        var slot = f.Slot(1, Types.L0, SlotPos);
+        f.FingerAt(new Vector2(3f, 6f));
+        f.Runner.Step();
+        f.StartDrag(slot.listBlock, slot.normalPos, slot.index);
+        f.StepPastGrow();
+        f.FingerAt(new Vector2(30f, 6f));
+        f.Release();
+        f.Runner.Step(2);
+        var copy = f.Drag.listBlock.ToList();
+        var spots = copy.Select(b => b.SceneObject.Position).ToList();
+
+        f.Drag.Destroy();
+        f.Runner.StepSeconds(f.Drag.duration);
+
+        Assert.Equal(spots, copy.Select(b => b.SceneObject.Position));
+        Assert.Equal(copy, f.Drag.listBlock);
+        Assert.All(copy, b => Assert.DoesNotContain(b, f.Board.Creater.listCube));
+        Assert.Equal(0, f.World.Tweens.ActiveCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

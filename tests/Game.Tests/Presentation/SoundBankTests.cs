@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using Qubo.Game.Presentation;
 
 namespace Qubo.Game.Tests.Presentation;
@@ -47,6 +49,40 @@ public sealed class SoundBankTests
     {
         // The batch reuses one mixing buffer, so a leftover from an earlier clip would show up here.
         Assert.Equal(Default.Value.Single(e => e.type == type).audioClip.Samples, SoundBank.Create(type).Samples);
+    }
+
+    /// <summary>
+    /// The first 64 bits of each clip's SHA-256 as the synthesiser made it when these were taken. A change
+    /// to any oscillator, envelope, filter or the quantiser shows here, down to one sample of one clip.
+    /// </summary>
+    public static TheoryData<TypeAudio, int, string> PinnedClips => new()
+    {
+        { TypeAudio.SoundBG, 264600, "01cc93d3bab1c121" },
+        { TypeAudio.SoundScore, 11466, "080daa869472c482" },
+        { TypeAudio.SoundClick, 1985, "4acdffbc95e7e2b2" },
+        { TypeAudio.SoundLose, 48510, "326b356d822b486c" },
+        { TypeAudio.SoundStop, 7056, "3e44a402a381af43" },
+        { TypeAudio.SoundCollect, 18522, "21ac74afc75776e8" },
+        { TypeAudio.SoundPutFall, 4851, "ccadd72c4eb331a5" },
+        { TypeAudio.SoundBoom, 28665, "2066efe5cb0f182c" },
+        { TypeAudio.SoundBop, 3969, "f7ce8a85e95c69af" },
+        { TypeAudio.SoundPopup, 7718, "44982e4ddd12a0cf" },
+        { TypeAudio.SoundFinishVideo, 19845, "2a34d48887514a19" },
+        { TypeAudio.SellectPattem, 8820, "f8845c917308f078" },
+        { TypeAudio.StartGame, 16758, "b8a5d3d0b3caeb03" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(PinnedClips))]
+    public void Every_clip_comes_out_sample_for_sample_as_pinned(TypeAudio type, int length, string hash)
+    {
+        // The pins were taken on x64 Linux; another platform's maths library may round the last bit of an
+        // exponential differently, which is not a change of the synthesiser.
+        Skip.IfNot(OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64, "the pinned clips were made on x64 Linux");
+        var samples = Default.Value.Single(e => e.type == type).audioClip.Samples;
+
+        Assert.Equal(length, samples.Length);
+        Assert.Equal(hash, Convert.ToHexStringLower(SHA256.HashData(MemoryMarshal.AsBytes(samples.AsSpan())))[..16]);
     }
 
     [Fact]

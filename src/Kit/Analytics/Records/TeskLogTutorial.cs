@@ -10,15 +10,3 @@ public abstract class TeskLogTutorial(string? placement, int step) : BaseTeskAna
 
     protected override List<TeskParameter> GetParameters() => [new(ParameterEnum.placement, placement), new(ParameterEnum.step, step)];
 }
-
-/// <summary>"tutorial_begin".</summary>
-public class TeskLogTutorialBegin(string? placement, int step) : TeskLogTutorial(placement, step)
-{
-    public override string EventName => nameof(EventNameEnum.tutorial_begin);
-}
-
-/// <summary>"tutorial_complete".</summary>
-public class TeskLogTutorialComplete(string? placement, int step) : TeskLogTutorial(placement, step)
-{
-    public override string EventName => nameof(EventNameEnum.tutorial_complete);
-}

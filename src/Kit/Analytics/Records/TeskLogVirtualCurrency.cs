@@ -28,29 +28,3 @@ public abstract class TeskLogVirtualCurrency : BaseTeskAnalyticLog
         new(ParameterEnum.mode, mode),
     ];
 }
-
-/// <summary>"earn_virtual_currency"; the item is the one spent for it.</summary>
-public class TeskLogEarnVirtualCurrency : TeskLogVirtualCurrency
-{
-    public string? spend_item_type;
-    public string? spend_item_id;
-
-    public override string EventName => nameof(EventNameEnum.earn_virtual_currency);
-
-    protected override string? ItemType => spend_item_type;
-
-    protected override string? ItemId => spend_item_id;
-}
-
-/// <summary>"spend_virtual_currency"; the item is the one earned by it.</summary>
-public class TeskLogSpendVirtualCurrency : TeskLogVirtualCurrency
-{
-    public string? earn_item_type;
-    public string? earn_item_id;
-
-    public override string EventName => nameof(EventNameEnum.spend_virtual_currency);
-
-    protected override string? ItemType => earn_item_type;
-
-    protected override string? ItemId => earn_item_id;
-}

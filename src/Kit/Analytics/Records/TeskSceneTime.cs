@@ -16,15 +16,3 @@ public abstract class TeskSceneTime : TeskLogBasic
         return list;
     }
 }
-
-/// <summary>"app_spent_time" with the level and mode.</summary>
-public class TeskAppSpentTime : TeskSceneTime
-{
-    public override string EventName => nameof(EventNameEnum.app_spent_time);
-}
-
-/// <summary>"complete_scene_time".</summary>
-public class TeskCompleteSceneTime : TeskSceneTime
-{
-    public override string EventName => nameof(EventNameEnum.complete_scene_time);
-}

@@ -28,20 +28,3 @@ public enum EventNameEnum
     show_ui = 30,
     complete_scene_time = 31,
 }
-
-/// <summary>Attribution event names; the member name is the text sent.</summary>
-public enum EventNameEnumForAf
-{
-    af_ad_view = 0,
-    video_rewarded = 1,
-    show_interstitial = 2,
-    show_video = 3,
-}
-
-/// <summary>The consent flow's event names.</summary>
-public enum tesk_log_enum
-{
-    cmp_impression = 0,
-    cmp_user_consent = 1,
-    cmp_user_do_not_consent = 2,
-}

@@ -46,20 +46,3 @@ public enum ParameterEnum
     phase = 45,
     continue_with = 46,
 }
-
-/// <summary>Attribution parameter names.</summary>
-public enum ParameterEnumForAf
-{
-    af_adrev_ad_type = 0,
-    af_revenue = 1,
-    af_quantity = 2,
-}
-
-/// <summary>Analytics user property names.</summary>
-public enum UserPropertyName
-{
-    last_screen = 0,
-    level = 1,
-    mode = 2,
-    continue_with = 3,
-}

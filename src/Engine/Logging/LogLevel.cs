@@ -1,0 +1,8 @@
+namespace Qubo.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

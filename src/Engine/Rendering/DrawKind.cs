@@ -1,0 +1,9 @@
+namespace Qubo.Engine.Rendering;
+
+public enum DrawKind
+{
+    Sprite,
+    Rect,
+    Mesh,
+    Text,
+}

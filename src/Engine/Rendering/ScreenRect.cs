@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Qubo.Engine.Rendering;
+
+/// <summary>A rectangle in viewport pixels, y down.</summary>
+public readonly record struct ScreenRect(float X, float Y, float Width, float Height)
+{
+    public Vector2 Center => new(X + (Width / 2f), Y + (Height / 2f));
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+}

@@ -1,0 +1,8 @@
+namespace Qubo.Engine.Rendering;
+
+public enum TextVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

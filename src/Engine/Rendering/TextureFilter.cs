@@ -1,0 +1,7 @@
+namespace Qubo.Engine.Rendering;
+
+public enum TextureFilter
+{
+    Bilinear,
+    Point,
+}

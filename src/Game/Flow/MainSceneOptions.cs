@@ -1,0 +1,11 @@
+namespace Qubo.Game.Flow;
+
+/// <summary>What a run asks of the main scene beyond the defaults.</summary>
+public sealed record MainSceneOptions
+{
+    public bool AutoPlay { get; init; }
+
+    public int AutoPlayTimeScale { get; init; } = 1;
+
+    public string? CataloguePath { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Qubo.Kit.Remote;
+
+public sealed class IntKeyCondition : KeyConditionBase
+{
+    public int value;
+}

@@ -1,0 +1,8 @@
+namespace Qubo.Sdk.Analytics;
+
+public enum ParameterType
+{
+    String,
+    Long,
+    Double,
+}
