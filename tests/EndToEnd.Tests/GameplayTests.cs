@@ -59,7 +59,7 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
         game.WaitForLog("Game started", TimeSpan.FromSeconds(30), overAt);
 
         Assert.False(game.HasExited, game.Describe());
-        Assert.True(StartedGames().Matches(game.Log).Count >= 2, game.Log);
+        Assert.True(StartedGames().Count(game.Log) >= 2, game.Log);
         Assert.DoesNotContain("ERROR", game.Log);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Qubo.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
@@ -18,7 +19,7 @@ public sealed partial class PreferenceTests(ITestOutputHelper output)
         var secondLog = RunAndQuit(display, data);
         var loaded = LoadedEntries().Match(secondLog);
         Assert.True(loaded.Success, $"the second run did not log how many preferences it loaded:\n{secondLog}");
-        Assert.True(int.Parse(loaded.Groups[1].Value) >= 1, loaded.Value);
+        Assert.True(int.Parse(loaded.Groups[1].Value, CultureInfo.InvariantCulture) >= 1, loaded.Value);
         AssertSoundIsOn(PrefsCommand.Read(data), secondLog);
     }
 

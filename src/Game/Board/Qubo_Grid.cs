@@ -16,7 +16,7 @@ public sealed partial class Qubo_Grid : Component
     public float waitDelete = 0.02f;
     public float waitPerUnit = 0.025f;
     public float durationGray = 0.25f;
-    public float nonGray = 0f;
+    public float nonGray;
     public float halfGray = 0.55f;
     public float fullGray = 1f;
     public float waitUnit = 0.012f;

@@ -9,5 +9,5 @@ public sealed record InputAudio(TypeAudio type, AudioClip audioClip, bool loop, 
 
     public float volume { get; init => field = CheckVolume(value); } = CheckVolume(volume);
 
-    private static float CheckVolume(float v) => v is >= 0f and <= 1f ? v : throw new ArgumentOutOfRangeException(nameof(volume), v, "volume is 0 … 1");
+    private static float CheckVolume(float volume) => volume is >= 0f and <= 1f ? volume : throw new ArgumentOutOfRangeException(nameof(volume), volume, "volume is 0 … 1");
 }

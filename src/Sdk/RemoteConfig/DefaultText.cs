@@ -12,7 +12,7 @@ internal static class DefaultText
         float number when float.IsFinite(number) => number.ToString(CultureInfo.InvariantCulture),
         double number when double.IsFinite(number) => number.ToString(CultureInfo.InvariantCulture),
         sbyte or byte or short or ushort or int or uint or long or ulong or decimal => ((IFormattable)value).ToString(null, CultureInfo.InvariantCulture),
-        _ => throw new ArgumentException($"the default of '{key}' is {Describe(value)}; only texts, truth values and finite numbers are allowed", "values"),
+        _ => throw new ArgumentException($"the default of '{key}' is {Describe(value)}; only texts, truth values and finite numbers are allowed", nameof(value)),
     };
 
     private static string Describe(object? value) => value switch

@@ -40,5 +40,9 @@ internal sealed class HttpConfigSource(Uri address) : ConfigSource
         }
     }
 
-    public override void Dispose() => http.Dispose();
+    public override void Dispose()
+    {
+        http.Dispose();
+        base.Dispose();
+    }
 }

@@ -9,7 +9,7 @@ public enum Signal
     Terminate = 15,
 }
 
-public static partial class Posix
+public static class Posix
 {
     public static void Send(int processId, Signal signal)
     {
@@ -22,6 +22,7 @@ public static partial class Posix
     /// <summary>False when the process is already gone, which a clean-up path may ignore.</summary>
     public static bool TrySend(int processId, Signal signal) => SysKill(processId, (int)signal) == 0;
 
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int SysKill(int processId, int signal);
+    // A plain import: the generated form needs unsafe code, which only the Raylib backend compiles with.
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SysKill(int processId, int signal);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Qubo.EndToEnd.Tests.Harness;
@@ -97,7 +98,7 @@ public sealed class QuboProcess : IDisposable
     {
         var xdo = display?.Xdo ?? throw new InvalidOperationException("a game started without a display has no window");
         string? window = null;
-        var found = Wait.TryUntil(() => process.HasExited || (window = xdo.SearchVisible($"^{WindowTitle}$").FirstOrDefault()) is not null, StartTimeout);
+        var found = Wait.TryUntil(() => process.HasExited || (window = xdo.SearchVisible($"^{WindowTitle}$") is [var first, ..] ? first : null) is not null, StartTimeout);
         if (!found || window is null)
         {
             throw new InvalidOperationException($"no visible window titled {WindowTitle} {Describe()}");
@@ -186,7 +187,7 @@ public sealed class QuboProcess : IDisposable
         var exitCode = WaitForExit(timeout);
         Assert.True(
             exitCode == expectedCode,
-            $"expected exit code {expectedCode}, got {exitCode?.ToString() ?? $"none within {timeout.TotalSeconds:0.#} s"} {Describe()}");
+            $"expected exit code {expectedCode}, got {exitCode?.ToString(CultureInfo.InvariantCulture) ?? $"none within {timeout.TotalSeconds:0.#} s"} {Describe()}");
     }
 
     /// <summary>The state and recent output, for failure messages.</summary>

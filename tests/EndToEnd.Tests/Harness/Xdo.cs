@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Qubo.EndToEnd.Tests.Harness;
 
 /// <summary>
@@ -24,19 +25,19 @@ public sealed class Xdo(XvfbDisplay display)
     /// <summary>Moves the pointer to a point in the window's own coordinates.</summary>
     public void MouseMove(string window, int x, int y)
     {
-        XdoTool("mousemove", "--window", window, "--", x.ToString(), y.ToString()).EnsureSuccess();
+        XdoTool("mousemove", "--window", window, "--", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)).EnsureSuccess();
         Thread.Sleep(BetweenEvents);
     }
 
     public void MouseDown(int button = 1)
     {
-        XdoTool("mousedown", button.ToString()).EnsureSuccess();
+        XdoTool("mousedown", button.ToString(CultureInfo.InvariantCulture)).EnsureSuccess();
         Thread.Sleep(BetweenEvents);
     }
 
     public void MouseUp(int button = 1)
     {
-        XdoTool("mouseup", button.ToString()).EnsureSuccess();
+        XdoTool("mouseup", button.ToString(CultureInfo.InvariantCulture)).EnsureSuccess();
         Thread.Sleep(BetweenEvents);
     }
 
@@ -50,7 +51,7 @@ public sealed class Xdo(XvfbDisplay display)
         {
             var x = from.X + ((to.X - from.X) * step / steps);
             var y = from.Y + ((to.Y - from.Y) * step / steps);
-            XdoTool("mousemove", "--window", window, "--", x.ToString(), y.ToString()).EnsureSuccess();
+            XdoTool("mousemove", "--window", window, "--", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)).EnsureSuccess();
             Thread.Sleep(BetweenDragSteps);
         }
 

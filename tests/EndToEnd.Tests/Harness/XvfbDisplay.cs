@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Qubo.EndToEnd.Tests.Harness;
 
@@ -91,7 +92,7 @@ public sealed class XvfbDisplay : IDisposable
 
             // -displayfd makes the server print its number once it accepts connections, which is the readiness signal.
             var ready = process.StandardOutput.ReadLineAsync();
-            if (ready.Wait(StartTimeout) && ready.Result?.Trim() == number.ToString())
+            if (ready.Wait(StartTimeout) && ready.Result?.Trim() == number.ToString(CultureInfo.InvariantCulture))
             {
                 return display;
             }

@@ -64,7 +64,7 @@ public sealed class WindowEventTests
 
         Assert.True(runner.World.QuitRequested);
         Assert.Equal("window close", runner.World.QuitReason);
-        Assert.Equal(["probe:Pause(True)", "probe:Disabled", "probe:Destroyed"], log.Where(l => !l.EndsWith("Frame")));
+        Assert.Equal(["probe:Pause(True)", "probe:Disabled", "probe:Destroyed"], log.Where(l => !l.EndsWith("Frame", StringComparison.Ordinal)));
         Assert.Empty(runner.World.Objects.Roots);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.TestSupport;
@@ -38,12 +39,12 @@ public sealed class CrashTests : IDisposable
             var counter = store.GetInt("counter", -1);
             var written = store.Snapshot()
                 .Where(entry => entry.Key != "counter")
-                .Select(entry => (Index: int.Parse(entry.Key[1..]), entry.StringValue))
+                .Select(entry => (Index: int.Parse(entry.Key[1..], CultureInfo.InvariantCulture), entry.StringValue))
                 .OrderBy(entry => entry.Index)
                 .ToArray();
 
             Assert.Equal(Enumerable.Range(0, written.Length), written.Select(entry => entry.Index));
-            Assert.All(written, entry => Assert.Equal(entry.Index.ToString(), entry.StringValue));
+            Assert.All(written, entry => Assert.Equal(entry.Index.ToString(CultureInfo.InvariantCulture), entry.StringValue));
             Assert.InRange(written.Length - 1 - counter, 0, 1);
             Assert.True(counter >= lastFlushed, $"round {round}: counter {counter} is behind the flush of {lastFlushed}");
             Assert.True(counter >= previous, $"round {round}: counter {counter} went back from {previous}");

@@ -8,7 +8,11 @@ public abstract class PreferenceStoreContractTests : IDisposable
 {
     private protected TempFolder Folder { get; } = new();
 
-    public void Dispose() => Folder.Dispose();
+    public void Dispose()
+    {
+        Folder.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     [Fact]
     public void AFreshStoreIsEmpty()

@@ -216,7 +216,9 @@ public sealed class PieceGenerationTests
     {
         var table = Table(("Level_1", 150, "O0"), ("Level_2", 400, "I2"));
 
-        Assert.Equal([Types.O0, Types.I2, Types.I2], new[] { 149, 150, 5000 }.Select(table.GetFixedRandomType));
+        int[] scores = [149, 150, 5000];
+
+        Assert.Equal([Types.O0, Types.I2, Types.I2], scores.Select(table.GetFixedRandomType));
     }
 
     [Theory]

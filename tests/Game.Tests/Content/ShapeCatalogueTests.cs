@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qubo.Game.Board;
 
 namespace Qubo.Game.Tests.Content;
@@ -33,7 +34,7 @@ public sealed class ShapeCatalogueTests
     [MemberData(nameof(BasicShapes))]
     public void The_basic_shapes_keep_their_geometry(Types type, string cells)
     {
-        var expected = cells.Split(' ').Select(p => p.Split(',')).Select(p => (int.Parse(p[0]), int.Parse(p[1])));
+        var expected = cells.Split(' ').Select(p => p.Split(',')).Select(p => (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture)));
 
         Assert.Equal(Normalised(expected), Normalised(CellsOf(type)));
     }

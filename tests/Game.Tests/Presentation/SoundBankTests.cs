@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Qubo.Game.Presentation;
@@ -96,7 +97,7 @@ public sealed class SoundBankTests
             {
                 var (a, b) = (features[i].f, features[j].f);
                 var apart = Enumerable.Range(0, a.Length).Max(k => Math.Abs(Math.Log(a[k] / b[k])));
-                Assert.True(apart > Math.Log(1.2), $"{features[i].type} and {features[j].type} are alike: [{string.Join(", ", a.Select(x => x.ToString("0.000")))}] vs [{string.Join(", ", b.Select(x => x.ToString("0.000")))}]");
+                Assert.True(apart > Math.Log(1.2), $"{features[i].type} and {features[j].type} are alike: [{string.Join(", ", a.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}] vs [{string.Join(", ", b.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture)))}]");
             }
         }
     }

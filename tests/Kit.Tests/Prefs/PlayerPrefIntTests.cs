@@ -3,9 +3,11 @@ using Qubo.Kit.Prefs;
 
 namespace Qubo.Kit.Tests.Prefs;
 
-public sealed class PlayerPrefIntTests
+public sealed class PlayerPrefIntTests : IDisposable
 {
     private readonly MemoryPreferenceStore store = new();
+
+    public void Dispose() => store.Dispose();
 
     [Theory]
     [InlineData(0, 0, false)]

@@ -5,9 +5,11 @@ using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
 
-public sealed class PlayerPrefListIntTests
+public sealed class PlayerPrefListIntTests : IDisposable
 {
     private readonly MemoryPreferenceStore store = new();
+
+    public void Dispose() => store.Dispose();
 
     [Fact]
     public void TheDefaultIsACopyThatIsNotStoredUntilAChange()

@@ -6,9 +6,11 @@ using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
 
-public sealed class PlayerPrefLongTests
+public sealed class PlayerPrefLongTests : IDisposable
 {
     private readonly MemoryPreferenceStore store = new();
+
+    public void Dispose() => store.Dispose();
 
     [Theory]
     [InlineData(7L)]

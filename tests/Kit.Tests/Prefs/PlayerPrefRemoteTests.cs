@@ -6,9 +6,11 @@ using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
 
-public sealed class PlayerPrefRemoteTests
+public sealed class PlayerPrefRemoteTests : IDisposable
 {
     private readonly MemoryPreferenceStore store = new();
+
+    public void Dispose() => store.Dispose();
 
     [Theory]
     [InlineData("int", "5", "8", FetchState.Fetched, "8")]

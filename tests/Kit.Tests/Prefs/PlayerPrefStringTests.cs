@@ -3,9 +3,11 @@ using Qubo.Kit.Prefs;
 
 namespace Qubo.Kit.Tests.Prefs;
 
-public sealed class PlayerPrefStringTests
+public sealed class PlayerPrefStringTests : IDisposable
 {
     private readonly MemoryPreferenceStore store = new();
+
+    public void Dispose() => store.Dispose();
 
     [Fact]
     public void AnAbsentKeyReadsTheDefaultAndWritingTheDefaultStoresNothing()

@@ -6,6 +6,8 @@ namespace Qubo.Kit.Tests.Remote;
 
 public sealed class LevelTableJsonProperties
 {
+    private static readonly int[] ExtraMember = [1];
+
     private static readonly Gen<(int Key, int Value)[]> IntEntries = Gen.Select(Gen.Int, Gen.Int).Array[0, 12];
 
     private static readonly Gen<(int Key, string Value)[]> TextEntries = Gen.Select(Gen.Int, Gen.String).Array[0, 12];
@@ -50,7 +52,7 @@ public sealed class LevelTableJsonProperties
             var json = JsonSerializer.Serialize(new
             {
                 version = 2,
-                data = entries.Select(e => new { note = "x", key = e.Key, value = e.Value, extra = new[] { 1 } }),
+                data = entries.Select(e => new { note = "x", key = e.Key, value = e.Value, extra = ExtraMember }),
             });
             var read = LevelTableJson.ParseString(json);
             Assert.Equal(entries, read.Select(entry => (entry.key, entry.value)));
