@@ -52,6 +52,7 @@ public class SharedRemoteConfigController : Component
         FireBaseRemoteReady = false;
         OnInitialized = new BooleanAction();
         RemoteConfigHelper.ResetForNewRun();
+        RemoteNumber.ResetForNewRun();
     }
 
     public BaseRemoteConfigDefault? GetDefault(RemoteConfigKey key, bool log)
@@ -75,6 +76,18 @@ public class SharedRemoteConfigController : Component
 
     public BaseRemoteConfigDefault? GetDefault(string key)
     {
+        if (FindDefault(key) is { } entry)
+        {
+            return entry;
+        }
+
+        UIDebugLog.Log($"not found remote config {key}", LogType.Service);
+        return null;
+    }
+
+    /// <summary>The entry <see cref="GetDefault(string)"/> finds, without a line when there is none.</summary>
+    internal BaseRemoteConfigDefault? FindDefault(string key)
+    {
         ArgumentNullException.ThrowIfNull(key);
         foreach (var entry in AllDefaultConfigs)
         {
@@ -92,7 +105,6 @@ public class SharedRemoteConfigController : Component
             }
         }
 
-        UIDebugLog.Log($"not found remote config {key}", LogType.Service);
         return null;
     }
 
