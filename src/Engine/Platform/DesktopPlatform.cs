@@ -63,7 +63,7 @@ public sealed class DesktopPlatform : IPlatform
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"cannot open '{uri.Host}': {e.Message}");
+            Log.Warning($"cannot open '{uri.Host}': {LogText.Outside(e.Message)}");
             return false;
         }
     }
@@ -90,10 +90,5 @@ public static class SafeUrl
     }
 
     /// <summary>A short, printable form of an address for log lines.</summary>
-    public static string ForLog(string? url)
-    {
-        var s = url ?? string.Empty;
-        s = new string(s.Where(c => !char.IsControl(c)).Take(80).ToArray());
-        return s;
-    }
+    public static string ForLog(string? url) => LogText.Outside(url, 80);
 }

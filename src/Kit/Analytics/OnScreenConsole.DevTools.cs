@@ -1,3 +1,4 @@
+using Qubo.Engine.Logging;
 using Qubo.Kit.DevTools;
 using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
 
@@ -9,7 +10,7 @@ internal static partial class OnScreenConsole
     {
         if (OnScreenDebugLog.Instance is not null)
         {
-            OnScreenDebugLog.Log("LogEvent:" + eventName + "\t " + string.Join("-", parameters.Select(p => p.GetDisplayMinify())));
+            OnScreenDebugLog.Log("LogEvent:" + eventName + "\t " + string.Join("-", parameters.Select(p => LogText.Outside(p.GetDisplayMinify()))));
         }
     }
 }
