@@ -33,7 +33,7 @@ public sealed class AppSettings
             using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"settings file {path} is not a JSON object; using the built-in settings");
+                Log.Warning($"settings file {LogText.Outside(path, 1000)} is not a JSON object; using the built-in settings");
                 return Empty;
             }
 
@@ -43,12 +43,12 @@ public sealed class AppSettings
                 values[property.Name] = property.Value.Clone();
             }
 
-            Log.Info($"Settings: {values.Count} values from {path}");
+            Log.Info($"Settings: {values.Count} values from {LogText.Outside(path, 1000)}");
             return new AppSettings(values);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Log.Warning($"settings file {path} cannot be read ({e.GetType().Name}); using the built-in settings");
+            Log.Warning($"settings file {LogText.Outside(path, 1000)} cannot be read ({e.GetType().Name}); using the built-in settings");
             return Empty;
         }
     }

@@ -48,7 +48,7 @@ public static class GameApp
 
     private static int RunLocked(AppOptions options)
     {
-        Log.Info($"Qubo started (data folder {options.DataFolder})");
+        Log.Info($"Qubo started (data folder {LogText.Outside(options.DataFolder, 1000)})");
         if (!DisplayCheck.HasDisplay(out var why))
         {
             Log.Error(why);

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Qubo.Engine.Logging;
 
 /// <summary>
@@ -6,6 +9,7 @@ namespace Qubo.Engine.Logging;
 /// </summary>
 public static class Log
 {
+    private const string ContinuationIndent = "    ";
     private static readonly object Gate = new();
     private static StreamWriter? file;
 
@@ -53,7 +57,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {message}";
+        var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {Contained(message)}";
         lock (Gate)
         {
             if (ToStandardError)
@@ -72,6 +76,44 @@ public static class Log
         }
 
         Line?.Invoke(level, message);
+    }
+
+    /// <summary>
+    /// The message as written: a message that still holds line breaks (a stack trace, or outside text that missed
+    /// <see cref="LogText.Outside"/>) keeps them, but every later line is indented, so nothing inside one message can
+    /// pass for a stamped line of its own; other controls, which could steer a terminal, are shown escaped.
+    /// </summary>
+    internal static string Contained(string message)
+    {
+        if (!message.Any(c => (char.IsControl(c) && c != '\t') || c is '\u2028' or '\u2029'))
+        {
+            return message;
+        }
+
+        var text = new StringBuilder(message.Length + 16);
+        for (var i = 0; i < message.Length; i++)
+        {
+            var c = message[i];
+            if (c is '\n' or '\r' or '\u0085' or '\u2028' or '\u2029')
+            {
+                if (c == '\r' && i + 1 < message.Length && message[i + 1] == '\n')
+                {
+                    i++;
+                }
+
+                text.Append(Environment.NewLine).Append(ContinuationIndent);
+            }
+            else if (char.IsControl(c) && c != '\t')
+            {
+                text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                text.Append(c);
+            }
+        }
+
+        return text.ToString();
     }
 
     private static string Tag(LogLevel level) => level switch

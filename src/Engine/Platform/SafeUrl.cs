@@ -1,3 +1,4 @@
+using Qubo.Engine.Logging;
 namespace Qubo.Engine.Platform;
 
 /// <summary>Which addresses may leave the game: absolute http and https ones only.</summary>
@@ -21,10 +22,5 @@ public static class SafeUrl
     }
 
     /// <summary>A short, printable form of an address for log lines.</summary>
-    public static string ForLog(string? url)
-    {
-        var s = url ?? string.Empty;
-        s = new string(s.Where(c => !char.IsControl(c)).Take(80).ToArray());
-        return s;
-    }
+    public static string ForLog(string? url) => LogText.Outside(url, 80);
 }

@@ -1,3 +1,5 @@
+using Qubo.Kit.Remote;
+
 namespace Qubo.Game.Config;
 
 /// <summary>Every game key, its class-wide value with the compiled default, and how it is fetched, cached and defaulted.</summary>
@@ -136,11 +138,23 @@ public sealed partial class FireBaseController2
         List,
     }
 
-    private sealed record Entry(ValueKind Kind, Func<object> Get, Action<object> Set, bool MissingBoolIsTrue = true);
+    /// <summary>
+    /// One key: how it is held, and for an integer its compiled default and its range. A fetched or cached integer
+    /// outside the range (which lies within 32 bits, the cache's size) is refused and the compiled default used.
+    /// </summary>
+    private sealed record Entry(ValueKind Kind, Func<object> Get, Action<object> Set, bool MissingBoolIsTrue = true, long LongDefault = 0, RemoteRange Range = default);
 
     private static Entry Bool(Func<bool> get, Action<bool> set, bool missingIsTrue) => new(ValueKind.Bool, () => get(), v => set((bool)v), missingIsTrue);
 
-    private static Entry Long(Func<long> get, Action<long> set) => new(ValueKind.Long, () => get(), v => set((long)v));
+    private static Entry Long(Func<long> get, Action<long> set, long compiledDefault, RemoteRange range)
+    {
+        if (range.Min < int.MinValue || range.Max > int.MaxValue || !range.Contains(compiledDefault))
+        {
+            throw new ArgumentOutOfRangeException(nameof(range), range, $"the range must lie within 32 bits and hold the default {compiledDefault}");
+        }
+
+        return new(ValueKind.Long, () => get(), v => set((long)v), LongDefault: compiledDefault, Range: range);
+    }
 
     private static Entry Text(Func<string> get, Action<string> set) => new(ValueKind.Text, get, v => set((string)v));
 
@@ -153,53 +167,53 @@ public sealed partial class FireBaseController2
         [display_banner_ads] = Bool(() => display_banner_ads_value, v => display_banner_ads_value = v, missingIsTrue: true),
         [display_intertitial_ads] = Bool(() => display_intertitial_ads_value, v => display_intertitial_ads_value = v, missingIsTrue: true),
         [display_video_ads] = Bool(() => display_video_ads_value, v => display_video_ads_value = v, missingIsTrue: true),
-        [distance_banner] = Long(() => distance_banner_value, v => distance_banner_value = v),
+        [distance_banner] = Long(() => distance_banner_value, v => distance_banner_value = v, 0, RemoteRange.NonNegative),
         [display_intertitial_before] = Bool(() => display_intertitial_before_value, v => display_intertitial_before_value = v, missingIsTrue: true),
         [display_intertitial_after] = Bool(() => display_intertitial_after_value, v => display_intertitial_after_value = v, missingIsTrue: false),
-        [home_ads_ratio] = Long(() => home_ads_ratio_value, v => home_ads_ratio_value = v),
-        [mobile_network_ads_ratio] = Long(() => mobile_network_ads_ratio_value, v => mobile_network_ads_ratio_value = v),
-        [display_home_ads_rate] = Long(() => display_home_ads_rate_value, v => display_home_ads_rate_value = v),
+        [home_ads_ratio] = Long(() => home_ads_ratio_value, v => home_ads_ratio_value = v, 0, RemoteRange.Weight),
+        [mobile_network_ads_ratio] = Long(() => mobile_network_ads_ratio_value, v => mobile_network_ads_ratio_value = v, 100, RemoteRange.Weight),
+        [display_home_ads_rate] = Long(() => display_home_ads_rate_value, v => display_home_ads_rate_value = v, 1, RemoteRange.Count),
         [enable_notify] = Bool(() => enable_notify_value, v => enable_notify_value = v, missingIsTrue: true),
         [notify_day_title] = Text(() => notify_day_title_value, v => notify_day_title_value = v),
         [notify_day_content] = Text(() => notify_day_content_value, v => notify_day_content_value = v),
         [notify_week_title] = Text(() => notify_week_title_value, v => notify_week_title_value = v),
         [notify_week_content] = Text(() => notify_week_content_value, v => notify_week_content_value = v),
         [notifications] = Text(() => notifications_value, v => notifications_value = v),
-        [score_level_1] = Long(() => score_level_1_value, v => score_level_1_value = v),
-        [score_level_2] = Long(() => score_level_2_value, v => score_level_2_value = v),
-        [score_line_1] = Long(() => score_line_1_value, v => score_line_1_value = v),
-        [score_line_2] = Long(() => score_line_2_value, v => score_line_2_value = v),
-        [score_line_3] = Long(() => score_line_3_value, v => score_line_3_value = v),
-        [score_line_4] = Long(() => score_line_4_value, v => score_line_4_value = v),
-        [score_line_5] = Long(() => score_line_5_value, v => score_line_5_value = v),
-        [score_line_6] = Long(() => score_line_6_value, v => score_line_6_value = v),
-        [score_line_7] = Long(() => score_line_7_value, v => score_line_7_value = v),
-        [admob_banner_ratio] = Long(() => admob_banner_ratio_value, v => admob_banner_ratio_value = v),
-        [admob_intertitial_ratio] = Long(() => admob_intertitial_ratio_value, v => admob_intertitial_ratio_value = v),
-        [fan_banner_ratio] = Long(() => fan_banner_ratio_value, v => fan_banner_ratio_value = v),
-        [fan_intertitial_ratio] = Long(() => fan_intertitial_ratio_value, v => fan_intertitial_ratio_value = v),
-        [unity_banner_ratio] = Long(() => unity_banner_ratio_value, v => unity_banner_ratio_value = v),
-        [unity_video_ratio] = Long(() => unity_video_ratio_value, v => unity_video_ratio_value = v),
+        [score_level_1] = Long(() => score_level_1_value, v => score_level_1_value = v, 500, RemoteRange.NonNegative),
+        [score_level_2] = Long(() => score_level_2_value, v => score_level_2_value = v, 900, RemoteRange.NonNegative),
+        [score_line_1] = Long(() => score_line_1_value, v => score_line_1_value = v, 10, RemoteRange.LineBonus),
+        [score_line_2] = Long(() => score_line_2_value, v => score_line_2_value = v, 30, RemoteRange.LineBonus),
+        [score_line_3] = Long(() => score_line_3_value, v => score_line_3_value = v, 60, RemoteRange.LineBonus),
+        [score_line_4] = Long(() => score_line_4_value, v => score_line_4_value = v, 100, RemoteRange.LineBonus),
+        [score_line_5] = Long(() => score_line_5_value, v => score_line_5_value = v, 150, RemoteRange.LineBonus),
+        [score_line_6] = Long(() => score_line_6_value, v => score_line_6_value = v, 250, RemoteRange.LineBonus),
+        [score_line_7] = Long(() => score_line_7_value, v => score_line_7_value = v, 500, RemoteRange.LineBonus),
+        [admob_banner_ratio] = Long(() => admob_banner_ratio_value, v => admob_banner_ratio_value = v, 50, RemoteRange.Weight),
+        [admob_intertitial_ratio] = Long(() => admob_intertitial_ratio_value, v => admob_intertitial_ratio_value = v, 50, RemoteRange.Weight),
+        [fan_banner_ratio] = Long(() => fan_banner_ratio_value, v => fan_banner_ratio_value = v, 50, RemoteRange.Weight),
+        [fan_intertitial_ratio] = Long(() => fan_intertitial_ratio_value, v => fan_intertitial_ratio_value = v, 50, RemoteRange.Weight),
+        [unity_banner_ratio] = Long(() => unity_banner_ratio_value, v => unity_banner_ratio_value = v, 0, RemoteRange.Weight),
+        [unity_video_ratio] = Long(() => unity_video_ratio_value, v => unity_video_ratio_value = v, 0, RemoteRange.Weight),
         [fan_banner_ad_id] = Text(() => fan_banner_ad_id_value, v => fan_banner_ad_id_value = v),
         [fan_intertitial_ad_id] = Text(() => fan_intertitial_ad_id_value, v => fan_intertitial_ad_id_value = v),
-        [time_display_fullscreen_ads] = Long(() => time_display_fullscreen_ads_value, v => time_display_fullscreen_ads_value = v),
-        [levels_display_fullscreen_ads] = Long(() => levels_display_fullscreen_ads_value, v => levels_display_fullscreen_ads_value = v),
-        [time_delay_display_ads_on_focus] = Long(() => time_delay_display_ads_on_focus_value, v => time_delay_display_ads_on_focus_value = v),
-        [max_show_fan] = Long(() => max_show_fan_value, v => max_show_fan_value = v),
+        [time_display_fullscreen_ads] = Long(() => time_display_fullscreen_ads_value, v => time_display_fullscreen_ads_value = v, 2, RemoteRange.Seconds),
+        [levels_display_fullscreen_ads] = Long(() => levels_display_fullscreen_ads_value, v => levels_display_fullscreen_ads_value = v, 0, RemoteRange.Count),
+        [time_delay_display_ads_on_focus] = Long(() => time_delay_display_ads_on_focus_value, v => time_delay_display_ads_on_focus_value = v, 0, RemoteRange.Seconds),
+        [max_show_fan] = Long(() => max_show_fan_value, v => max_show_fan_value = v, 24, RemoteRange.Count),
         [is_get_pattern_exception] = Bool(() => is_get_pattern_exception_value, v => is_get_pattern_exception_value = v, missingIsTrue: false),
-        [number_play_exception] = Long(() => number_play_exception_value, v => number_play_exception_value = v),
-        [number_to_create_pattern_exception] = Long(() => number_to_create_pattern_exception_value, v => number_to_create_pattern_exception_value = v),
-        [number_pattern_exception] = Long(() => number_pattern_exception_value, v => number_pattern_exception_value = v),
-        [number_play_to_popup_rate] = Long(() => number_play_to_popup_rate_value, v => number_play_to_popup_rate_value = v),
-        [number_day_to_notify] = Long(() => number_day_to_notify_value, v => number_day_to_notify_value = v),
+        [number_play_exception] = Long(() => number_play_exception_value, v => number_play_exception_value = v, 3, RemoteRange.Count),
+        [number_to_create_pattern_exception] = Long(() => number_to_create_pattern_exception_value, v => number_to_create_pattern_exception_value = v, 15, RemoteRange.Count),
+        [number_pattern_exception] = Long(() => number_pattern_exception_value, v => number_pattern_exception_value = v, 3, RemoteRange.Count),
+        [number_play_to_popup_rate] = Long(() => number_play_to_popup_rate_value, v => number_play_to_popup_rate_value = v, 20, RemoteRange.Count),
+        [number_day_to_notify] = Long(() => number_day_to_notify_value, v => number_day_to_notify_value = v, 3, RemoteRange.Count),
         [url_privacy_policy] = Text(() => url_privacy_policy_value, v => url_privacy_policy_value = v),
-        [time_auto_request_banner] = Long(() => time_auto_request_banner_value, v => time_auto_request_banner_value = v),
+        [time_auto_request_banner] = Long(() => time_auto_request_banner_value, v => time_auto_request_banner_value = v, 61, RemoteRange.Seconds),
         [list_big_ads] = List(() => list_big_ads_value, v => list_big_ads_value = v),
         [list_small_ads] = List(() => list_small_ads_value, v => list_small_ads_value = v),
         [list_view_ads] = List(() => list_view_ads_value, v => list_view_ads_value = v),
-        [smart_banner_ratio] = Long(() => smart_banner_ratio_value, v => smart_banner_ratio_value = v),
-        [adt_banner_ratio] = Long(() => adt_banner_ratio_value, v => adt_banner_ratio_value = v),
-        [admob_banner_type] = Long(() => admob_banner_type_value, v => admob_banner_type_value = v),
+        [smart_banner_ratio] = Long(() => smart_banner_ratio_value, v => smart_banner_ratio_value = v, 0, RemoteRange.Weight),
+        [adt_banner_ratio] = Long(() => adt_banner_ratio_value, v => adt_banner_ratio_value = v, 100, RemoteRange.Weight),
+        [admob_banner_type] = Long(() => admob_banner_type_value, v => admob_banner_type_value = v, 0, RemoteRange.NonNegative),
     };
 
     /// <summary>The keys of the defaults dictionary, in its order; "display_list_view_ads" is not among them.</summary>
@@ -258,47 +272,23 @@ public sealed partial class FireBaseController2
     private static void ResetToDefaults()
     {
         display_home_ads_value = display_list_view_ads_value = display_banner_ads_value = display_intertitial_ads_value = display_video_ads_value = true;
-        distance_banner_value = 0;
         display_intertitial_before_value = true;
         display_intertitial_after_value = false;
-        home_ads_ratio_value = 0;
-        mobile_network_ads_ratio_value = 100;
-        display_home_ads_rate_value = 1;
         enable_notify_value = true;
         notify_day_title_value = CarriedText(notify_day_title);
         notify_day_content_value = CarriedText(notify_day_content);
         notify_week_title_value = CarriedText(notify_week_title);
         notify_week_content_value = CarriedText(notify_week_content);
         notifications_value = string.Empty;
-        score_level_1_value = 500;
-        score_level_2_value = 900;
-        score_line_1_value = 10;
-        score_line_2_value = 30;
-        score_line_3_value = 60;
-        score_line_4_value = 100;
-        score_line_5_value = 150;
-        score_line_6_value = 250;
-        score_line_7_value = 500;
-        admob_banner_ratio_value = admob_intertitial_ratio_value = fan_banner_ratio_value = fan_intertitial_ratio_value = 50;
-        unity_banner_ratio_value = unity_video_ratio_value = 0;
         fan_banner_ad_id_value = CarriedText(fan_banner_ad_id);
         fan_intertitial_ad_id_value = CarriedText(fan_intertitial_ad_id);
-        time_display_fullscreen_ads_value = 2;
-        levels_display_fullscreen_ads_value = 0;
-        time_delay_display_ads_on_focus_value = 0;
-        max_show_fan_value = 24;
         is_get_pattern_exception_value = false;
-        number_play_exception_value = 3;
-        number_to_create_pattern_exception_value = 15;
-        number_pattern_exception_value = 3;
-        number_play_to_popup_rate_value = 20;
-        number_day_to_notify_value = 3;
         url_privacy_policy_value = CarriedText(url_privacy_policy);
-        time_auto_request_banner_value = 61;
         list_big_ads_value = list_small_ads_value = list_view_ads_value = string.Empty;
-        smart_banner_ratio_value = 0;
-        adt_banner_ratio_value = 100;
-        admob_banner_type_value = 0;
+        foreach (var entry in Table.Values.Where(e => e.Kind == ValueKind.Long))
+        {
+            entry.Set(entry.LongDefault);
+        }
     }
 
     private static string CarriedText(string key) => SettingsTexts.TryGetValue(key, out var v) ? v : BuiltInTexts[key];

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Remote;
 
@@ -25,13 +27,36 @@ public sealed partial class FireBaseController2 : FireBaseController
             dict[key] = entry.Kind switch
             {
                 ValueKind.Bool => prefs.GetString(key, entry.MissingBoolIsTrue ? "TRUE" : "FALSE") == "TRUE",
-                ValueKind.Long => prefs.GetInt(key, unchecked((int)(long)entry.Get())),
+                ValueKind.Long => (int)CachedLong(prefs, key, entry),
                 ValueKind.List => entry.Get(),
                 _ => prefs.GetString(key, (string)entry.Get()),
             };
         }
 
         return dict;
+    }
+
+    /// <summary>
+    /// The cached number of last launch, else the value in force; either outside the key's range (a cache written
+    /// by an older build, or edited) gives way to the compiled default.
+    /// </summary>
+    private static long CachedLong(IPreferenceStore prefs, string key, Entry entry)
+    {
+        var current = (long)entry.Get();
+        var fallback = entry.Range.Contains(current) ? current : entry.LongDefault;
+        if (!prefs.HasKey(key))
+        {
+            return fallback;
+        }
+
+        var cached = prefs.GetInt(key, (int)fallback);
+        if (entry.Range.Contains(cached))
+        {
+            return cached;
+        }
+
+        RemoteNumber.Refuse(key, cached.ToString(CultureInfo.InvariantCulture), entry.Range, entry.LongDefault);
+        return entry.LongDefault;
     }
 
     protected override void OnRemoteFetched()
@@ -61,8 +86,10 @@ public sealed partial class FireBaseController2 : FireBaseController
                     prefs.SetString(key, value.BooleanValue ? "TRUE" : "FALSE");
                     break;
                 case ValueKind.Long:
-                    entry.Set(value.LongValue);
-                    prefs.SetInt(key, unchecked((int)value.LongValue));
+                    // A number outside the key's range is refused whole, never narrowed: the default holds and is cached.
+                    var number = RemoteNumber.Accept(key, value.StringValue, entry.Range, entry.LongDefault);
+                    entry.Set(number);
+                    prefs.SetInt(key, (int)number);
                     break;
                 case ValueKind.List:
                     entry.Set(value.StringValue);

@@ -12,13 +12,16 @@ public static class GameDefine
     public static int GetScore(int numberLine) => numberLine switch
     {
         <= 0 => 0,
-        1 => unchecked((int)FireBaseController2.score_line_1_value),
-        2 => unchecked((int)FireBaseController2.score_line_2_value),
-        3 => unchecked((int)FireBaseController2.score_line_3_value),
-        4 => unchecked((int)FireBaseController2.score_line_4_value),
-        5 => unchecked((int)FireBaseController2.score_line_5_value),
-        6 => unchecked((int)FireBaseController2.score_line_6_value),
-        7 => unchecked((int)FireBaseController2.score_line_7_value),
+        1 => Bonus(FireBaseController2.score_line_1_value),
+        2 => Bonus(FireBaseController2.score_line_2_value),
+        3 => Bonus(FireBaseController2.score_line_3_value),
+        4 => Bonus(FireBaseController2.score_line_4_value),
+        5 => Bonus(FireBaseController2.score_line_5_value),
+        6 => Bonus(FireBaseController2.score_line_6_value),
+        7 => Bonus(FireBaseController2.score_line_7_value),
         _ => 1000,
     };
+
+    // Reading a fetch keeps these within their range; a value assigned directly still never gives a negative or wrapped bonus.
+    private static int Bonus(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
 }

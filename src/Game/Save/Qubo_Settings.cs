@@ -90,7 +90,7 @@ public sealed class Qubo_Settings(IPreferenceStore store)
             return stamp;
         }
 
-        Log.Warning($"preference '{TimeStamp.Name}' holds '{text}', which is not a number; reading it as 0");
+        Log.Warning($"preference '{TimeStamp.Name}' holds '{LogText.Outside(text)}', which is not a number; reading it as 0");
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Qubo.Engine.Logging;
 
 namespace Qubo.Game.Save;
 
@@ -113,5 +114,5 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
         return true;
     }
 
-    private static string Excerpt(string s) => s.Length <= ExcerptLength ? s : string.Concat(s.AsSpan(0, ExcerptLength), "…");
+    private static string Excerpt(string s) => LogText.Outside(s, ExcerptLength);
 }

@@ -27,8 +27,9 @@ public sealed class Qubo_InGameScript : Component
     private SequenceHandle? countUp;
 
     /// <summary>A move's result from the board: its line bonus and the blocks it placed.</summary>
-    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(scoreFillLine + numberUnit);
+    public void SetNewScore(int scoreFillLine, int numberUnit) => UpScoreTxt(ScoreMath.Add(scoreFillLine, numberUnit));
 
+    /// <summary>Adds to the score with a count-up; the score stops at the largest one there is rather than wrap.</summary>
     public void UpScoreTxt(int value)
     {
         if (value <= 0)
@@ -37,7 +38,7 @@ public sealed class Qubo_InGameScript : Component
         }
 
         var from = scoreInt;
-        scoreInt += value;
+        scoreInt = ScoreMath.Add(from, value);
         if (StopCountUp())
         {
             ShowScore(scoreInt);
@@ -80,13 +81,13 @@ public sealed class Qubo_InGameScript : Component
         scoreRuning = true;
         try
         {
-            var step = Math.Max(1, (scoreInt - from) / 12);
+            var step = (int)Math.Max(1, ((long)scoreInt - from) / 12);
             var shown = from;
             yield return CountUpDelay;
             while (shown < scoreInt)
             {
                 yield return CountUpStep;
-                shown = Math.Min(scoreInt, shown + step);
+                shown = Math.Min(scoreInt, ScoreMath.Add(shown, step));
                 ShowScore(shown);
                 if (bestInt < shown)
                 {

@@ -101,7 +101,7 @@ public abstract class BaseTeskAnalyticLog
 
     private void WriteDebug(List<TeskParameter> own, int debugLog)
     {
-        var text = new StringBuilder("Log: ").Append(EventName).Append('\n').AppendJoin('\n', own.Select(p => p.GetDisplay())).ToString();
+        var text = new StringBuilder("Log: ").Append(EventName).Append('\n').AppendJoin('\n', own.Select(p => LogText.Outside(p.GetDisplay()))).ToString();
         Log.Info("Tesk " + text);
         if (debugLog is 1 or 2)
         {

@@ -205,20 +205,20 @@ public partial class FireBaseController : BaseService
             Log.Error(operation + " encounted an error.");
             foreach (var error in request.Exception!.Flatten().InnerExceptions)
             {
-                Log.Error(error.Message);
+                Log.Error(LogText.Outside(error.Message));
             }
         }
         else
         {
             Log.Info(operation + " completed");
             FirebaseInstanceId = request.Result;
-            Log.Info($"Installations {FirebaseInstanceId}");
+            Log.Info($"Installations {LogText.Outside(FirebaseInstanceId)}");
         }
     }
 
     public void OnTokenReceived(string token) => Log.Info("Received Registration Token: " + Tail(token));
 
-    public void OnMessageReceived(string sender) => Log.Info("Received a new message from: " + sender);
+    public void OnMessageReceived(string sender) => Log.Info("Received a new message from: " + LogText.Outside(sender));
 
     // A registration token lets anyone holding it push to this device, so only its end is logged.
     private static string Tail(string secret) => secret.Length <= 6 ? "…" : "…" + secret[^6..];

@@ -16,9 +16,9 @@ public sealed class FireBaseDefaultSetting
 
     /// <summary>The remote-backed list "log_level_start_array", over the running kernel's store.</summary>
     public PlayerPrefRemoteArrayInt LogLevelStart =>
-        logLevelStart ??= new(Kernel.Prefs, Remote.RemoteValueSource.Instance, "log_level_start_array", logLevelStartDefault);
+        logLevelStart ??= new(Kernel.Prefs, Remote.RemoteValueSource.Instance, "log_level_start_array", logLevelStartDefault, Remote.RemoteRange.Count);
 
     /// <summary>The remote-backed list "log_interstitial_ads_start_array".</summary>
     public PlayerPrefRemoteArrayInt LogInterstitialAdsStart =>
-        logInterstitialAdsStart ??= new(Kernel.Prefs, Remote.RemoteValueSource.Instance, "log_interstitial_ads_start_array", logInterstitialAdsStartDefault);
+        logInterstitialAdsStart ??= new(Kernel.Prefs, Remote.RemoteValueSource.Instance, "log_interstitial_ads_start_array", logInterstitialAdsStartDefault, Remote.RemoteRange.Count);
 }

@@ -55,7 +55,7 @@ public static partial class TeskAnalyticTracker
             ["placement"] = placement,
             ["segment"] = placement,
         };
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"LogAdRevenue network {adapter} platform {platform} revenue {revenue}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"LogAdRevenue network {LogText.Outside(adapter)} platform {platform} revenue {revenue}"));
         if (TeskTrackingHelper.AttributionSdkOrNull() is { } sdk)
         {
             sdk.AdRevenue.LogAdRevenue(network, mediation, revenue, currencyCode, values);

@@ -163,7 +163,7 @@ public partial class AppFlyerController : BaseService, IConversionDataReceiver
 
         var analytics = Kernel.ResolveDirty<FireBaseController>();
         var reported = ConversionData.Reported(fields);
-        Log.Info(string.Join(",", reported.Select(p => p.log)));
+        Log.Info(string.Join(",", reported.Select(p => LogText.Outside(p.log))));
         analytics?.LogEvent(ConversionData.EventName, [.. reported.Select(p => p.Param)]);
 
         foreach (var (name, value) in ConversionData.UserProperties(fields, updateProperty))

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.UI;
 using Qubo.Kit.Analytics;
 using TeskParameter = Qubo.Kit.Analytics.Tesk.LogParameter;
@@ -179,7 +180,7 @@ public sealed class OnScreenDebugLog : Component
     }
 
     private void ShowSentEvent(string eventName, IReadOnlyList<TeskParameter> parameters) =>
-        Log("LogEvent:" + eventName + "\t " + string.Join("-", parameters.Select(p => p.GetDisplayMinify())));
+        Log("LogEvent:" + eventName + "\t " + string.Join("-", parameters.Select(p => LogText.Outside(p.GetDisplayMinify()))));
 
     private UIButton Control(string label, int slot, Action onClick)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.UI;
 using Qubo.Kit.Remote;
 using Qubo.Kit.Services;
@@ -49,7 +50,7 @@ public sealed class ServicesTestPanel : KernelLoadedView
     {
         var name = SelectedKey;
         var value = RemoteConfigController.instance?.GetDefault(name)?.GetDefaultString(World.Prefs, playerPrefsOr: true) ?? string.Empty;
-        UIDebugLog.Log(name + ": " + value, LogType.Service);
+        UIDebugLog.Log(name + ": " + LogText.Outside(value), LogType.Service);
     }
 
     public void ShowPanel(int index)

@@ -15,8 +15,6 @@ public interface IRemoteValueSource
     /// </summary>
     bool RemoteHasValue(string key);
 
-    long GetValueInt(string key);
-
     string GetValueString(string key);
 
     bool GetValueBoolean(string key);

@@ -71,7 +71,7 @@ public sealed class PlayerPrefListInt
             return values;
         }
 
-        Log.Warning($"Stored preference '{key}' holds '{text}', which is not a list of integers; using the default {IntListFormat.Format(DefaultValue)}.");
+        Log.Warning($"Stored preference '{key}' holds '{LogText.Outside(text)}', which is not a list of integers; using the default {IntListFormat.Format(DefaultValue)}.");
         return null;
     }
 }

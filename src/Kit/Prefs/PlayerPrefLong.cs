@@ -55,7 +55,7 @@ public sealed class PlayerPrefLong
             return parsed;
         }
 
-        Log.Warning($"Stored preference '{key}' holds '{text}', which is not a 64-bit integer; using 0.");
+        Log.Warning($"Stored preference '{key}' holds '{LogText.Outside(text)}', which is not a 64-bit integer; using 0.");
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qubo.Engine.Storage;
 
 namespace Qubo.Kit.Remote;
@@ -19,7 +20,28 @@ public abstract class BaseRemoteConfigDefault
     /// <summary>The text of the entry's text asset, the default of a <see cref="DataType.Json"/> entry; null when there is no asset.</summary>
     public string? jsonTextAsset;
 
+    private RemoteRange range = RemoteRange.Int32;
+
     public string PlayerPrefKey => PlayerPrefPrefix + GetKey();
+
+    /// <summary>
+    /// The numbers the key may hold: its own value for an <see cref="DataType.Int"/> entry, each value of its level
+    /// table for a text entry that holds one. Fetched numbers and device copies outside it are refused. It lies
+    /// within 32 bits, what the device copy and the level tables hold, and holds an integer entry's default.
+    /// </summary>
+    public RemoteRange Range
+    {
+        get => range;
+        set
+        {
+            if (value.Min < int.MinValue || value.Max > int.MaxValue || (dataType == DataType.Int && !value.Contains(defaultInt)))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"the range of '{GetKey()}' must lie within 32 bits and hold its default");
+            }
+
+            range = value;
+        }
+    }
 
     public long DefaultLongValue => defaultInt;
 
@@ -39,8 +61,23 @@ public abstract class BaseRemoteConfigDefault
 
     public abstract string GetKey();
 
-    public int GetDefaultInt(IPreferenceStore store, bool playerPrefsOr) =>
-        playerPrefsOr && Stored(store) ? store.GetInt(PlayerPrefKey, defaultInt) : defaultInt;
+    /// <summary>The device copy when asked for and stored within <see cref="Range"/>, otherwise the default.</summary>
+    public int GetDefaultInt(IPreferenceStore store, bool playerPrefsOr)
+    {
+        if (!playerPrefsOr || !Stored(store))
+        {
+            return defaultInt;
+        }
+
+        var copy = store.GetInt(PlayerPrefKey, defaultInt);
+        if (Range.Contains(copy))
+        {
+            return copy;
+        }
+
+        RemoteNumber.Refuse(GetKey(), copy.ToString(CultureInfo.InvariantCulture), Range, defaultInt);
+        return defaultInt;
+    }
 
     public bool GetDefaultBoolean(IPreferenceStore store, bool playerPrefsOr) =>
         playerPrefsOr && Stored(store) ? store.GetInt(PlayerPrefKey, defaultBoolean ? 1 : 0) != 0 : defaultBoolean;
@@ -70,7 +107,17 @@ public abstract class BaseRemoteConfigDefault
                 store.SetString(PlayerPrefKey, RemoteConfigController.GetValue(key).StringValue);
                 break;
             case DataType.Int:
-                store.SetInt(PlayerPrefKey, unchecked((int)RemoteConfigHelper.GetValueInt(key, 0)));
+                // A number outside the range is refused, not narrowed, so the last good copy stays.
+                var text = RemoteConfigController.GetValue(key).StringValue;
+                if (RemoteNumber.TryRead(text, Range, out var number))
+                {
+                    store.SetInt(PlayerPrefKey, (int)number);
+                }
+                else
+                {
+                    RemoteNumber.Refuse(key, text, Range, GetDefaultInt(store, playerPrefsOr: true));
+                }
+
                 break;
             case DataType.Float:
                 store.SetFloat(PlayerPrefKey, (float)RemoteConfigHelper.GetValueDouble(key));

@@ -98,7 +98,7 @@ public abstract class BaseRemoteDatabase<T> : BaseRemoteDatabaseScript
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
-            Log.Warning($"The remote copy of {typeof(T).Name} cannot be built ({e.Message}); {(RemoteDatabase is null ? "the origin is used" : "the previous copy stays")}.");
+            Log.Warning($"The remote copy of {typeof(T).Name} cannot be built ({LogText.Outside(e.Message)}); {(RemoteDatabase is null ? "the origin is used" : "the previous copy stays")}.");
             return;
         }
 
@@ -132,7 +132,7 @@ public abstract class BaseRemoteDatabase<T> : BaseRemoteDatabaseScript
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            Log.Warning($"The remote JSON of {remoteKey} overwrites {typeof(T).Name} only in part: {e.Message}");
+            Log.Warning($"The remote JSON of {remoteKey} overwrites {typeof(T).Name} only in part: {LogText.Outside(e.Message)}");
         }
     }
 }

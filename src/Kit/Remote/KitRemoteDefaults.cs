@@ -4,7 +4,8 @@ namespace Qubo.Kit.Remote;
 
 /// <summary>
 /// The default-database asset of this game: a default for every kit key the game reads, so that none of them logs a
-/// missing entry, and the keys whose level tables are resolved after each successful fetch.
+/// missing entry, each number with the range it may take, and the keys whose level tables are resolved after each
+/// successful fetch.
 /// </summary>
 public static class KitRemoteDefaults
 {
@@ -13,9 +14,9 @@ public static class KitRemoteDefaults
     {
         defaultConfigs =
         [
-            new(start_level_show_interstitial, 3),
-            new(interstitial_time_gap, 30),
-            new(seconds_to_dispose_ads, 30),
+            new(start_level_show_interstitial, 3) { Range = RemoteRange.Count },
+            new(interstitial_time_gap, 30) { Range = RemoteRange.Seconds },
+            new(seconds_to_dispose_ads, 30) { Range = RemoteRange.Seconds },
             new(turn_off_focus_ads, false),
             new(mediation_platform, "admob"),
             new(load_native_ads, false),
@@ -37,7 +38,7 @@ public static class KitRemoteDefaults
             new(pam_admob_native_id, string.Empty),
 
             // No table until a fetch brings one, so that the readers' own defaults apply.
-            new(by_level_condition_interstitial_time_gap, string.Empty),
+            new(by_level_condition_interstitial_time_gap, string.Empty) { Range = RemoteRange.Seconds },
             new(by_level_condition_admob_banner_id, string.Empty),
             new(by_level_condition_admob_interstitial_id, string.Empty),
             new(by_level_condition_admob_rewarded_id, string.Empty),
@@ -48,7 +49,7 @@ public static class KitRemoteDefaults
             new(gdpr_force, false),
 
             // 2024-01-01: the consent form is loaded from then on even where it is not otherwise required.
-            new(start_gdpr_date, 19723),
+            new(start_gdpr_date, 19723) { Range = RemoteRange.NonNegative },
         ],
         listIntCollectionKeys = [by_level_condition_interstitial_time_gap],
         listStringCollectionKeys =

@@ -21,12 +21,11 @@ internal static class LevelTableLoad
         catch (FormatException e)
         {
             RemoteConfigController.instance?.ReportCrash(e);
-            Log.Error($"The level table of {key} cannot be read and is left without entries: {e.Message}");
-            Log.Error($"{key}:{Shortened(text)}");
+            Log.Error($"The level table of {key} cannot be read and is left without entries: {LogText.Outside(e.Message)}");
+
+            // A broken body can be as large as the fetch allows; its start is enough to recognise it in the log.
+            Log.Error($"{key}:{LogText.Outside(text, MaxLoggedChars)}");
             return null;
         }
     }
-
-    // A broken body can be as large as the fetch allows; its start is enough to recognise it in the log.
-    private static string Shortened(string text) => text.Length <= MaxLoggedChars ? text : string.Concat(text.AsSpan(0, MaxLoggedChars), $"… ({text.Length} characters)");
 }

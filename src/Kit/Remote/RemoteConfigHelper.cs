@@ -16,9 +16,8 @@ public static class RemoteConfigHelper
         Fetched(key.ToString(), out var value) ? value.BooleanValue
         : Default(key, log: true) is { } d && d.Entry.GetDefaultBoolean(d.Store, playerPrefsOr: true);
 
-    public static long GetValueInt(RemoteConfigKey key) =>
-        Fetched(key.ToString(), out var value) ? value.LongValue
-        : Default(key, log: true) is { } d ? d.Entry.GetDefaultInt(d.Store, playerPrefsOr: true) : 0;
+    /// <summary>A fetched number outside the key's range is refused, and the device copy or default read instead.</summary>
+    public static long GetValueInt(RemoteConfigKey key) => ReadInt(key.ToString(), () => Default(key, log: true), 0);
 
     public static double GetValueDouble(RemoteConfigKey key) =>
         Fetched(key.ToString(), out var value) ? value.DoubleValue
@@ -34,9 +33,8 @@ public static class RemoteConfigHelper
         Fetched(key, out var value) ? value.BooleanValue
         : Default(key) is { } d && d.Entry.GetDefaultBoolean(d.Store, playerPrefsOr: true);
 
-    public static long GetValueInt(string key, int defaultValue) =>
-        Fetched(key, out var value) ? value.LongValue
-        : Default(key) is { } d ? d.Entry.GetDefaultInt(d.Store, playerPrefsOr: true) : defaultValue;
+    /// <summary>As the key form; a key without a default entry takes any 32-bit number, else <paramref name="defaultValue"/>.</summary>
+    public static long GetValueInt(string key, int defaultValue) => ReadInt(key, () => Default(key), defaultValue);
 
     public static double GetValueDouble(string key) =>
         Fetched(key, out var value) ? value.DoubleValue
@@ -50,6 +48,25 @@ public static class RemoteConfigHelper
         SharedRemoteConfigController.FetchStatus is ConfigFetchStatus.Fetched or ConfigFetchStatus.FetchedFail && RemoteConfigController.RemoteHasValue(key);
 
     internal static void ResetForNewRun() => reportedMissingController = false;
+
+    private static long ReadInt(string key, Func<Found?> lookUp, long withoutEntry)
+    {
+        long Unfetched() => lookUp() is { } d ? d.Entry.GetDefaultInt(d.Store, playerPrefsOr: true) : withoutEntry;
+        if (!Fetched(key, out var value))
+        {
+            return Unfetched();
+        }
+
+        var range = RemoteConfigController.instance?.FindDefault(key)?.Range ?? RemoteRange.Int32;
+        if (RemoteNumber.TryRead(value.StringValue, range, out var number))
+        {
+            return number;
+        }
+
+        var used = Unfetched();
+        RemoteNumber.Refuse(key, value.StringValue, range, used);
+        return used;
+    }
 
     private static bool Fetched(string key, out Sdk.RemoteConfig.ConfigValue value)
     {

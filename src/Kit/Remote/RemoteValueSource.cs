@@ -15,8 +15,6 @@ public sealed class RemoteValueSource : IRemoteValueSource
 
     public bool RemoteHasValue(string key) => RemoteConfigController.RemoteHasValue(key);
 
-    public long GetValueInt(string key) => RemoteConfigController.GetValue(key).LongValue;
-
     public string GetValueString(string key) => RemoteConfigController.GetValue(key).StringValue;
 
     public bool GetValueBoolean(string key) => RemoteConfigController.GetValue(key).BooleanValue;

@@ -53,6 +53,7 @@ public class SharedRemoteConfigController : Component
         FireBaseRemoteReady = false;
         OnInitialized = new BooleanAction();
         RemoteConfigHelper.ResetForNewRun();
+        RemoteNumber.ResetForNewRun();
     }
 
     public BaseRemoteConfigDefault? GetDefault(RemoteConfigKey key, bool log)
@@ -76,6 +77,18 @@ public class SharedRemoteConfigController : Component
 
     public BaseRemoteConfigDefault? GetDefault(string key)
     {
+        if (FindDefault(key) is { } entry)
+        {
+            return entry;
+        }
+
+        UIDebugLog.Log($"not found remote config {key}", LogType.Service);
+        return null;
+    }
+
+    /// <summary>The entry <see cref="GetDefault(string)"/> finds, without a line when there is none.</summary>
+    internal BaseRemoteConfigDefault? FindDefault(string key)
+    {
         ArgumentNullException.ThrowIfNull(key);
         foreach (var entry in AllDefaultConfigs)
         {
@@ -93,7 +106,6 @@ public class SharedRemoteConfigController : Component
             }
         }
 
-        UIDebugLog.Log($"not found remote config {key}", LogType.Service);
         return null;
     }
 

@@ -11,6 +11,9 @@ public sealed class CrashReporter(string dataFolder, TimeProvider? time = null)
 {
     public const string FileName = "crashes.log";
 
+    // Enough of a stack trace to find the fault when the report itself could not be kept.
+    private const int CrashTextLimit = 4000;
+
     private readonly object gate = new();
     private readonly TimeProvider time = time ?? TimeProvider.System;
 
@@ -49,7 +52,7 @@ public sealed class CrashReporter(string dataFolder, TimeProvider? time = null)
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Crash report cannot be written to {Path} ({e.Message}): {kind} {text}");
+                Log.Error($"Crash report cannot be written to {Path} ({e.Message}): {kind} {LogText.Outside(text, CrashTextLimit)}");
             }
         }
     }

@@ -122,7 +122,7 @@ internal static class EventDatabase
             }
         }
 
-        Log.Warning($"Event database {path} has a damaged record ({string.Join(", ", values.Select(Describe))}); skipped it.");
+        Log.Warning($"Event database {path} has a damaged record ({string.Join(", ", values.Select(v => LogText.Outside(Describe(v))))}); skipped it.");
         return null;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Platform;
 using Qubo.Sdk.Analytics;
 
@@ -105,7 +106,7 @@ public sealed class AttributionSdk
     {
         if (IsDebug)
         {
-            Engine.Logging.Log.Info($"Attribution SDK {method}: {text}");
+            Engine.Logging.Log.Info($"Attribution SDK {method}: {LogText.Outside(text, 2000)}");
         }
     }
 
@@ -145,7 +146,7 @@ public sealed class AttributionSdk
         }
         else if (!string.IsNullOrWhiteSpace(options.ConversionDataFile))
         {
-            source = "the conversion data file " + options.ConversionDataFile;
+            source = "the conversion data file " + LogText.Outside(options.ConversionDataFile);
             if (!TryReadFile(options.ConversionDataFile, out text, out var problem))
             {
                 if (problem is null)

@@ -41,18 +41,28 @@ public readonly struct ConfigValue
         }
     }
 
-    public long LongValue
-    {
-        get
-        {
-            if (long.TryParse(StringValue, WholeNumber, CultureInfo.InvariantCulture, out var whole))
-            {
-                return whole;
-            }
+    public long LongValue => TryGetLong(out var number) ? number : 0;
 
-            // long.MaxValue converts to 2^63, one past the largest long, hence the strict bound.
-            return TryParseDouble(out var number) && number >= long.MinValue && number < long.MaxValue ? (long)Math.Truncate(number) : 0;
+    /// <summary>
+    /// The text as a whole number by the rule of <see cref="LongValue"/>, telling apart the 0 of a text that is no
+    /// number, or one outside the 64-bit range, from a real 0.
+    /// </summary>
+    public bool TryGetLong(out long number)
+    {
+        if (long.TryParse(StringValue, WholeNumber, CultureInfo.InvariantCulture, out number))
+        {
+            return true;
         }
+
+        // long.MaxValue converts to 2^63, one past the largest long, hence the strict bound.
+        if (TryParseDouble(out var real) && real >= long.MinValue && real < long.MaxValue)
+        {
+            number = (long)Math.Truncate(real);
+            return true;
+        }
+
+        number = 0;
+        return false;
     }
 
     public double DoubleValue => TryParseDouble(out var number) ? number : 0;

@@ -1,8 +1,10 @@
+using Qubo.Engine.Logging;
+
 namespace Qubo.Sdk.RemoteConfig;
 
 internal sealed class FileConfigSource(string path) : ConfigSource
 {
-    public override string ForLog => $"file {Path.GetFileName(path)}";
+    public override string ForLog => $"file {LogText.Outside(Path.GetFileName(path))}";
 
     public override async Task<byte[]> ReadAsync(int maxBytes, CancellationToken cancel)
     {

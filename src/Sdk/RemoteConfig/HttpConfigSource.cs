@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using Qubo.Engine.Logging;
 
 namespace Qubo.Sdk.RemoteConfig;
 
@@ -7,7 +8,7 @@ internal sealed class HttpConfigSource(Uri address) : ConfigSource
     // The fetch's own token bounds the time; a body left unread is dropped with its connection, not drained.
     private readonly HttpClient http = new(new SocketsHttpHandler { MaxResponseDrainSize = 0 }) { Timeout = Timeout.InfiniteTimeSpan };
 
-    public override string ForLog => $"{address.Scheme}://{address.Authority}";
+    public override string ForLog => $"{address.Scheme}://{LogText.Outside(address.Authority)}";
 
     public override async Task<byte[]> ReadAsync(int maxBytes, CancellationToken cancel)
     {

@@ -154,6 +154,36 @@ public sealed class Qubo_InGameScriptTests
         Assert.Equal("BEST 0", score.bestTxt!.Text);
     }
 
+    [Fact]
+    public void The_score_and_the_best_stop_at_the_largest_score_and_never_wrap()
+    {
+        score.SetScoreContinue(int.MaxValue - 10);
+
+        score.UpScoreTxt(50);
+        Assert.Equal(int.MaxValue, score.scoreInt);
+        runner.StepSeconds(3f, Frame);
+        Assert.Equal((int.MaxValue, int.MaxValue), (score.bestInt, settings.GetBest()));
+
+        score.SetNewScore(int.MaxValue, 9);
+        Assert.Equal(int.MaxValue, score.scoreInt);
+        runner.StepSeconds(3f, Frame);
+        Assert.Equal(int.MaxValue.ToString(CultureInfo.InvariantCulture), Shown);
+        Assert.Equal((int.MaxValue, int.MaxValue), (score.bestInt, settings.GetBest()));
+        Assert.Equal("BEST " + int.MaxValue, score.bestTxt!.Text);
+    }
+
+    [Fact]
+    public void Counting_up_to_the_largest_score_shows_only_rising_values()
+    {
+        score.UpScoreTxt(int.MaxValue);
+
+        var shown = Record(5f).Select(c => int.Parse(c.Text, CultureInfo.InvariantCulture)).ToList();
+
+        Assert.Equal(13, shown.Count);
+        Assert.Equal(int.MaxValue, shown[^1]);
+        Assert.All(shown.Zip(shown.Skip(1)), p => Assert.True(p.First > 0 && p.Second > p.First, $"{p.First} then {p.Second}"));
+    }
+
     private List<(double At, string Text)> Record(float seconds)
     {
         var start = runner.World.Time.GameSeconds;

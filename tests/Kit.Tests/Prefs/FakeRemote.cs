@@ -23,8 +23,6 @@ internal sealed class FakeRemote : IRemoteValueSource
     public bool RemoteHasValue(string key) =>
         Status is FetchState.Fetched or FetchState.FetchedFail && Values.TryGetValue(key, out var text) && text.Length > 0;
 
-    public long GetValueInt(string key) => long.Parse(Values[key], CultureInfo.InvariantCulture);
-
     public string GetValueString(string key) => Values[key];
 
     public bool GetValueBoolean(string key) => bool.Parse(Values[key]);

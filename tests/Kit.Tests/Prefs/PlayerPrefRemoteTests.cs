@@ -2,6 +2,8 @@ using System.Globalization;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Prefs;
+using Qubo.Kit.Remote;
+using Qubo.Kit.Services;
 using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Prefs;
@@ -92,6 +94,55 @@ public sealed class PlayerPrefRemoteTests : IDisposable
         Assert.Equal([10, 20], value);
         Assert.Equal("10,20", store.GetString("k"));
         Assert.Single(log.At(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("gap", "20", "45", "45", false)]
+    [InlineData("gap", "20", "-3", "20", true)]
+    [InlineData("gap", null, "90000", "30", true)]
+    [InlineData("gap", "20", "99999999999999", "20", true)]
+    [InlineData("gap", "20", "half a minute", "20", true)]
+    [InlineData("gap", "-5", "", "30", true)]
+    [InlineData("counts", "1,4", "2,6", "2,6", false)]
+    [InlineData("counts", "1,4", "1,-4", "1,4", true)]
+    [InlineData("counts", "1,-4", "", "1,4,8", false)]
+    public void ARemoteNumberOutsideItsRangeIsRefusedAndTheStoredCopyOrDefaultKept(string key, string? stored, string remoteText, string expected, bool refused)
+    {
+        Kernel.ResetForNewRun();
+        if (stored is not null)
+        {
+            if (key == "gap")
+            {
+                store.SetInt(key, int.Parse(stored, CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                store.SetString(key, stored);
+            }
+        }
+
+        var remote = new FakeRemote { Status = FetchState.Fetched, Values = { [key] = remoteText } };
+        using var log = new LogCapture();
+
+        var read = key == "gap"
+            ? new PlayerPrefRemoteInt(store, remote, key, 30, RemoteRange.Seconds).Value.ToString(CultureInfo.InvariantCulture)
+            : IntListFormat.Format(new PlayerPrefRemoteArrayInt(store, remote, key, [1, 4, 8], RemoteRange.Count).Value);
+
+        Assert.Equal(expected, read);
+        var refusals = log.At(LogLevel.Warning).Where(l => l.StartsWith($"Remote value of '{key}' refused", StringComparison.Ordinal));
+        Assert.Equal(refused ? 1 : 0, refusals.Count());
+    }
+
+    [Fact]
+    public void AHostileRemoteListIsReportedEscapedOnOneLine()
+    {
+        store.SetString("k", "10,20");
+        var remote = new FakeRemote { Status = FetchState.Fetched, Values = { ["k"] = "10,20\n[ERROR] forged \u001b[2K" } };
+        using var log = new LogCapture();
+
+        Assert.Equal([10, 20], new PlayerPrefRemoteArrayInt(store, remote, "k", [1]).Value);
+
+        Assert.Equal(@"Remote value '10,20\n[ERROR] forged \u001b[2K' of 'k' is not a list of integers; keeping the stored one.", Assert.Single(log.At(LogLevel.Warning)));
     }
 
     [Fact]

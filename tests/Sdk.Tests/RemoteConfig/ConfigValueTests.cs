@@ -7,35 +7,36 @@ namespace Qubo.Sdk.Tests.RemoteConfig;
 public sealed class ConfigValueTests
 {
     [Theory]
-    [InlineData("true", true, 0L, 0.0)]
-    [InlineData("TRUE", true, 0L, 0.0)]
-    [InlineData(" Yes ", true, 0L, 0.0)]
-    [InlineData("on", true, 0L, 0.0)]
-    [InlineData("1", true, 1L, 1.0)]
-    [InlineData("false", false, 0L, 0.0)]
-    [InlineData("0", false, 0L, 0.0)]
-    [InlineData("t", false, 0L, 0.0)]
-    [InlineData("", false, 0L, 0.0)]
-    [InlineData("2", false, 2L, 2.0)]
-    [InlineData(" -12 ", false, -12L, -12.0)]
-    [InlineData("+7", false, 7L, 7.0)]
-    [InlineData("2.9", false, 2L, 2.9)]
-    [InlineData("-2.9", false, -2L, -2.9)]
-    [InlineData("1e3", false, 1000L, 1000.0)]
-    [InlineData("9223372036854775807", false, long.MaxValue, 9.223372036854775807e18)]
-    [InlineData("9223372036854775808", false, 0L, 9.223372036854775808e18)]
-    [InlineData("1e30", false, 0L, 1e30)]
-    [InlineData("1,5", false, 0L, 0.0)]
-    [InlineData("1 000", false, 0L, 0.0)]
-    [InlineData("0x10", false, 0L, 0.0)]
-    [InlineData("NaN", false, 0L, 0.0)]
-    [InlineData("Infinity", false, 0L, 0.0)]
-    [InlineData("abc", false, 0L, 0.0)]
-    public void TextConvertsByOneRule(string text, bool truth, long whole, double number)
+    [InlineData("true", true, false, 0L, 0.0)]
+    [InlineData("TRUE", true, false, 0L, 0.0)]
+    [InlineData(" Yes ", true, false, 0L, 0.0)]
+    [InlineData("on", true, false, 0L, 0.0)]
+    [InlineData("1", true, true, 1L, 1.0)]
+    [InlineData("false", false, false, 0L, 0.0)]
+    [InlineData("0", false, true, 0L, 0.0)]
+    [InlineData("t", false, false, 0L, 0.0)]
+    [InlineData("", false, false, 0L, 0.0)]
+    [InlineData("2", false, true, 2L, 2.0)]
+    [InlineData(" -12 ", false, true, -12L, -12.0)]
+    [InlineData("+7", false, true, 7L, 7.0)]
+    [InlineData("2.9", false, true, 2L, 2.9)]
+    [InlineData("-2.9", false, true, -2L, -2.9)]
+    [InlineData("1e3", false, true, 1000L, 1000.0)]
+    [InlineData("9223372036854775807", false, true, long.MaxValue, 9.223372036854775807e18)]
+    [InlineData("9223372036854775808", false, false, 0L, 9.223372036854775808e18)]
+    [InlineData("1e30", false, false, 0L, 1e30)]
+    [InlineData("1,5", false, false, 0L, 0.0)]
+    [InlineData("1 000", false, false, 0L, 0.0)]
+    [InlineData("0x10", false, false, 0L, 0.0)]
+    [InlineData("NaN", false, false, 0L, 0.0)]
+    [InlineData("Infinity", false, false, 0L, 0.0)]
+    [InlineData("abc", false, false, 0L, 0.0)]
+    public void TextConvertsByOneRule(string text, bool truth, bool isWhole, long whole, double number)
     {
         var value = new ConfigValue(text, ValueSource.Remote);
 
         Assert.Equal((text, truth, whole, number), (value.StringValue, value.BooleanValue, value.LongValue, value.DoubleValue));
+        Assert.Equal((isWhole, whole), (value.TryGetLong(out var read), read));
     }
 
     [Fact]

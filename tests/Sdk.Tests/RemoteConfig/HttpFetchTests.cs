@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Qubo.Engine.Logging;
 using Qubo.Sdk.RemoteConfig;
 using Qubo.Sdk.Tests.RemoteConfig.Support;
@@ -83,12 +84,23 @@ public sealed class HttpFetchTests
     [Fact]
     public void ServerThatNeverAnswersFailsAfterTheTimeout()
     {
+        var timeout = TimeSpan.FromMilliseconds(300);
         using var server = new LoopbackServer(LoopbackServer.Silent);
-        using var harness = new RemoteConfigHarness(server.Address, fetchTimeout: TimeSpan.FromMilliseconds(300));
+        using var harness = new RemoteConfigHarness(server.Address, fetchTimeout: timeout);
 
-        Assert.Equal(FetchFailure.TimedOut, harness.FetchFailing().Failure);
+        var wall = Stopwatch.StartNew();
+        var fault = harness.FetchFailing();
+        wall.Stop();
+
+        Assert.Equal(FetchFailure.TimedOut, fault.Failure);
+        Assert.Contains("within 0.3 s", fault.Message, StringComparison.Ordinal);
         Assert.Equal(1, server.Requests);
         Assert.Equal(LastFetchStatus.Failure, harness.Service.Info.LastFetchStatus);
+
+        // A bound on behaviour, not a speed target: a fetch that ignored its own time-out would run to the default
+        // one (ten seconds) or to the harness's guard, far past this.
+        var bound = (3 * timeout) + TimeSpan.FromSeconds(1);
+        Assert.True(wall.Elapsed < bound, $"the fetch failed after {wall.Elapsed.TotalMilliseconds:F0} ms, beyond {bound.TotalMilliseconds:F0} ms");
     }
 
     [Fact]
