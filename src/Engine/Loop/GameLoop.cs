@@ -1,5 +1,4 @@
 using Qubo.Engine.Core;
-using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Loop;
 
@@ -10,6 +9,8 @@ namespace Qubo.Engine.Loop;
 /// </summary>
 public sealed class GameLoop(GameWorld world, IWindowBackend window)
 {
+    // Made once, as a lambda that captures the world would otherwise be allocated every frame.
+    private readonly Action<Exception> callbackFailed = e => world.ReportFailure("main-thread callback", e);
     private int appliedFrameRate = -1;
 
     public GameWorld World { get; } = world;
@@ -39,7 +40,7 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
             w.Quit("window close");
         }
 
-        w.Dispatcher.Drain(e => Log.Error($"main-thread callback failed: {e}"));
+        w.Dispatcher.Drain(callbackFailed);
         w.Objects.RunFirstFrame();
         w.Objects.RunFrame();
         w.Sequences.StepAll();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Qubo.Engine.Core;
-using Qubo.Engine.Logging;
 using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Tweens;
@@ -114,7 +113,7 @@ public sealed class TweenManager
         }
         catch (Exception e)
         {
-            Log.Error($"tween of {t.Target ?? "no target"} failed: {e}");
+            world.ReportFailure($"tween of {t.Target ?? "no target"}", e);
             t.Kill();
             return false;
         }
