@@ -90,7 +90,15 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        file?.Dispose();
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines could not reach a full disk; standard error had them, and closing must not fail the exit.
+        }
+
         file = null;
         FilePath = null;
     }
