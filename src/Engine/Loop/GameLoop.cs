@@ -57,24 +57,28 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
         window.Render(w.Rendering.Build());
     }
 
-    /// <summary>Runs frames until something asks to quit, then shuts down.</summary>
-    public void Run()
+    /// <summary>Runs frames until something asks to quit, then shuts down; true when the preferences were saved.</summary>
+    public bool Run()
     {
         while (!World.QuitRequested)
         {
             RunFrame();
         }
 
-        Shutdown();
+        return Shutdown();
     }
 
-    /// <summary>The quit path: the app's pause goes out first (so the game saves), preferences are made durable, then everything is released.</summary>
-    public void Shutdown()
+    /// <summary>
+    /// The quit path: the app's pause goes out first (so the game saves), preferences are made durable, then
+    /// everything is released. False when the preferences could not all be saved (the store has logged why).
+    /// </summary>
+    public bool Shutdown()
     {
         World.SetPaused(true);
         World.Prefs.Flush();
         World.Objects.DestroyAll();
-        World.Prefs.Flush();
+        var saved = World.Prefs.Flush();
         window.Dispose();
+        return saved;
     }
 }
