@@ -104,9 +104,12 @@ public static class GameApp
         }
 
         using var prefs = PreferenceStores.Open(options.DataFolder);
+
+        // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
+        var durable = prefs is not MemoryPreferenceStore;
         if (StartupStopped(quit.IsRequested, "before the window opened"))
         {
-            return Finish(prefs.Flush(), crashes, events: null);
+            return Finish(durable && prefs.Flush(), crashes, events: null);
         }
 
         var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
@@ -114,7 +117,7 @@ public static class GameApp
         var world = loop.World;
         if (StartupStopped(world.QuitRequested, "before the services started"))
         {
-            return Finish(loop.Shutdown(), crashes, events: null);
+            return Finish(loop.Shutdown() && durable, crashes, events: null);
         }
 
         using var events = EventStore.Open(options.DataFolder);
@@ -141,7 +144,7 @@ public static class GameApp
 
         if (StartupStopped(world.QuitRequested, "before the scene was built"))
         {
-            return Finish(loop.Shutdown(), crashes, events);
+            return Finish(loop.Shutdown() && durable, crashes, events);
         }
 
         // The builders look at the quit request between their parts, so a quit while they run stops the build there.
@@ -154,7 +157,7 @@ public static class GameApp
             Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
         }
 
-        return Finish(loop.Run(), crashes, events);
+        return Finish(loop.Run() && durable, crashes, events);
     }
 
     private static bool StartupStopped(bool quitRequested, string when)
