@@ -30,14 +30,20 @@ public static class AppCommandLine
                 ProcessTerminationTimeout = null,
             });
         }
-        catch (Exception e)
+        catch (Exception e) when (Record(e))
         {
-            Log.Error($"Qubo stopped on an exception nothing caught: {e}");
-            UnhandledErrors.Target?.Fatal(e, "main thread");
             var report = UnhandledErrors.Target is { } target ? $"; the report is in {target.Reporter.Path}" : string.Empty;
             OneLine.Write(error, $"Qubo stopped on an unexpected error ({e.GetType().Name}: {e.Message}){report}");
             return ExitCodes.Crashed;
         }
+    }
+
+    // A filter, so that it runs before the run unwinds: the log file is still open and the stores not yet closed.
+    private static bool Record(Exception e)
+    {
+        Log.ToFileOnly(LogLevel.Error, $"Qubo stopped on an exception nothing caught: {e}");
+        UnhandledErrors.Target?.Fatal(e, "main thread");
+        return true;
     }
 
     private static RootCommand Build(TextWriter output, TextWriter error, QuitRequest quit)

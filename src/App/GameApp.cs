@@ -29,6 +29,13 @@ public static class GameApp
             return ExitCodes.Ok;
         }
 
+        // Asked first, so that a game that cannot open its window says so in one line and leaves nothing behind.
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            OneLine.Write(Console.Error, $"Qubo cannot open its window: {why}");
+            return ExitCodes.NoDisplay;
+        }
+
         if (!DataFolder.Prepare(options.DataFolder, out var reason))
         {
             OneLine.Write(Console.Error, $"Qubo cannot use the data folder {options.DataFolder}: {reason}");
@@ -77,13 +84,6 @@ public static class GameApp
     private static int RunLocked(AppOptions options, SettingsSource settings, QuitRequest quit, CrashRouting crashes)
     {
         Log.Info($"Qubo started (data folder {options.DataFolder})");
-        if (!DisplayCheck.HasDisplay(out var why))
-        {
-            Log.Error(why);
-            Console.Error.WriteLine($"Qubo cannot open its window: {why}");
-            return ExitCodes.NoDisplay;
-        }
-
         settings.LogLoaded();
         FireBaseController2.ApplySettings(settings.Settings.GetString);
         var developerTools = options.DeveloperTools || options.DeveloperScene;
