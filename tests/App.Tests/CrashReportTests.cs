@@ -12,7 +12,6 @@ namespace Qubo.App.Tests;
 /// The game's exceptions reach the data folder's crashes.log through the binding the app makes at start: those the
 /// engine catches from components, unobserved task failures and the exception that ends the process.
 /// </summary>
-[Collection(nameof(UnhandledErrors))]
 public sealed class CrashReportTests : IDisposable
 {
     private readonly TempFolder folder = new();
