@@ -5,8 +5,6 @@ public sealed record AppOptions
 {
     public required string DataFolder { get; init; }
 
-    public string? SettingsFile { get; init; }
-
     /// <summary>The remote configuration's address (https, http or a file); it wins over the settings file's.</summary>
     public string? RemoteConfig { get; init; }
 

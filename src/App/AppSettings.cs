@@ -1,15 +1,16 @@
 using System.Text.Json;
-using Qubo.Engine.Logging;
 
 namespace Qubo.App;
 
 /// <summary>
-/// The settings a build carries (keys, identifiers, addresses), read from a JSON object file. A file
-/// that is missing or broken is logged and the built-in defaults hold; values are never logged, as
-/// some are secrets.
+/// The settings a build carries (keys, identifiers, addresses), read from a JSON object file of at most
+/// <see cref="MaxBytes"/>. Values are never logged, as some are secrets.
 /// </summary>
 public sealed class AppSettings
 {
+    /// <summary>Far more than any build's settings; a bigger file is a wrong path (a device, a disk image), not settings.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
     private readonly Dictionary<string, JsonElement> values;
 
     private AppSettings(Dictionary<string, JsonElement> values) => this.values = values;
@@ -21,20 +22,45 @@ public sealed class AppSettings
 
     public int Count => values.Count;
 
-    public static AppSettings Load(string? path)
+    /// <summary>Reads a settings file; false with the reason, in a few words, when it cannot serve as one.</summary>
+    public static bool TryRead(string path, out AppSettings settings, out string problem)
     {
-        if (string.IsNullOrWhiteSpace(path))
+        settings = Empty;
+        if (Directory.Exists(path))
         {
-            return Empty;
+            problem = "it is a folder";
+            return false;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = ReadCapped(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            problem = "there is no such file";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+            return false;
+        }
+
+        if (bytes.Length > MaxBytes)
+        {
+            problem = $"it is larger than {MaxBytes / 1024 / 1024} MB";
+            return false;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"settings file {LogText.Outside(path, 1000)} is not a JSON object; using the built-in settings");
-                return Empty;
+                problem = "it is not a JSON object";
+                return false;
             }
 
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
@@ -43,13 +69,14 @@ public sealed class AppSettings
                 values[property.Name] = property.Value.Clone();
             }
 
-            Log.Info($"Settings: {values.Count} values from {LogText.Outside(path, 1000)}");
-            return new AppSettings(values);
+            settings = new AppSettings(values);
+            problem = string.Empty;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            Log.Warning($"settings file {LogText.Outside(path, 1000)} cannot be read ({e.GetType().Name}); using the built-in settings");
-            return Empty;
+            problem = $"it is not JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})";
+            return false;
         }
     }
 
@@ -65,4 +92,23 @@ public sealed class AppSettings
         : null;
 
     public bool Has(string key) => values.ContainsKey(key);
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    // Reads one byte past the limit at most, whatever the file claims its length is: a device such as /dev/zero
+    // claims none and never ends.
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        var buffer = new byte[MaxBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+        {
+            length += read;
+        }
+
+        return buffer[..length];
+    }
 }

@@ -17,6 +17,51 @@ public static class DataFolder
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "qubo");
     }
 
+    /// <summary>The full path of the folder named on the command line; false with one line when it names none.</summary>
+    public static bool TryResolve(string? given, out string folder, out string refusal)
+    {
+        folder = string.Empty;
+        refusal = string.Empty;
+        if (string.IsNullOrWhiteSpace(given))
+        {
+            refusal = "--data-dir needs the name of a folder; it was given an empty one";
+            return false;
+        }
+
+        try
+        {
+            folder = Path.GetFullPath(given);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            refusal = $"--data-dir {given} is not a usable path: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// For the commands that only read a data folder: <see cref="ExitCodes.Ok"/> when it is a folder, otherwise the
+    /// exit code with one line for the operator. Nothing is created.
+    /// </summary>
+    public static int CheckExisting(string folder, out string refusal)
+    {
+        refusal = string.Empty;
+        if (File.Exists(folder))
+        {
+            refusal = $"{folder} is a file, not a data folder";
+            return ExitCodes.DataFolderUnusable;
+        }
+
+        if (!Directory.Exists(folder))
+        {
+            refusal = $"There is no data folder at {folder}";
+            return ExitCodes.Failed;
+        }
+
+        return ExitCodes.Ok;
+    }
+
     /// <summary>Creates the folder; false with a reason when it cannot be made or written.</summary>
     public static bool Prepare(string folder, out string reason)
     {

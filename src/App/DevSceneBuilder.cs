@@ -15,18 +15,31 @@ public sealed class DevSceneBuilder : ISceneBuilder
 {
     public string Name => "Developer";
 
+    /// <summary>Builds the sections in turn; a quit asked for meanwhile stops the build before the next one.</summary>
     public void Build(GameWorld world)
     {
         world.CreateObject("Camera").AddComponent(new Camera { BackgroundColor = Color.FromHex("#1b1f2b") });
 
         var root = DevUi.Canvas(world, "Developer canvas", 10, survive: false);
         Title(root, "Developer scene", 20f, 30f);
-        PreferenceSection(root, 80f);
-        RemoteSection(root, 200f);
-        ServicesSection(root, 310f);
-        PopupSection(root, 630f);
-        ToolsSection(root, 720f);
-        world.CreateObject("Test game manager").AddComponent(new TestGameManager());
+        Action[] sections =
+        [
+            () => PreferenceSection(root, 80f),
+            () => RemoteSection(root, 200f),
+            () => ServicesSection(root, 310f),
+            () => PopupSection(root, 630f),
+            () => ToolsSection(root, 720f),
+            () => world.CreateObject("Test game manager").AddComponent(new TestGameManager()),
+        ];
+        foreach (var section in sections)
+        {
+            if (world.QuitRequested)
+            {
+                return;
+            }
+
+            section();
+        }
     }
 
     private static void PreferenceSection(SceneObject root, float y)

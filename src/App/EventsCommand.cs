@@ -2,10 +2,10 @@ using Qubo.Sdk.Analytics;
 
 namespace Qubo.App;
 
-/// <summary>Prints a data folder's recorded analytics events, one JSON object per line, oldest first.</summary>
+/// <summary>Prints a data folder's recorded analytics events, one JSON object per line, oldest first; the store is only read.</summary>
 public static class EventsCommand
 {
-    public static int Run(string dataFolder, string? name, int? last, TextWriter output, TextWriter error)
+    public static int Run(string dataFolder, string? name, int? last, TextWriter output, TextWriter error, QuitRequest? quit = null)
     {
         if (last < 0)
         {
@@ -13,22 +13,6 @@ public static class EventsCommand
             return ExitCodes.Failed;
         }
 
-        IReadOnlyList<EventRecord> records;
-        try
-        {
-            records = EventStore.Read(dataFolder, name, last);
-        }
-        catch (InvalidDataException e)
-        {
-            error.WriteLine(e.Message);
-            return ExitCodes.Failed;
-        }
-
-        foreach (var record in records)
-        {
-            output.WriteLine(EventLine.Format(record));
-        }
-
-        return ExitCodes.Ok;
+        return StoreCommand.Run(dataFolder, EventStore.FileName, "analytics records", () => EventStore.Read(dataFolder, name, last), EventLine.Format, output, error, quit);
     }
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Qubo.Engine.Audio;
 using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
@@ -15,20 +15,36 @@ using Qubo.Sdk.SocialLogin;
 
 namespace Qubo.App;
 
-/// <summary>One run of the game in its window, from the data folder's lock to the last log line.</summary>
+/// <summary>
+/// One run of the game in its window, from the data folder's lock to the last log line. A quit asked for while it
+/// starts is looked at between the start-up steps (and by the scene builder), and ends the start-up there through the
+/// same pause and flush as any quit, for whatever exists by then.
+/// </summary>
 public static class GameApp
 {
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options, SettingsSource settings, QuitRequest quit)
     {
+        if (quit.IsRequested)
+        {
+            return ExitCodes.Ok;
+        }
+
+        // Asked first, so that a game that cannot open its window says so in one line and leaves nothing behind.
+        if (!DisplayCheck.HasDisplay(out var why))
+        {
+            OneLine.Write(Console.Error, $"Qubo cannot open its window: {why}");
+            return ExitCodes.NoDisplay;
+        }
+
         if (!DataFolder.Prepare(options.DataFolder, out var reason))
         {
-            Console.Error.WriteLine($"Qubo cannot use the data folder {options.DataFolder}: {reason}");
+            OneLine.Write(Console.Error, $"Qubo cannot use the data folder {options.DataFolder}: {reason}");
             return ExitCodes.DataFolderUnusable;
         }
 
         if (!DataFolderLock.TryAcquire(options.DataFolder, out var folderLock, out var lockMessage))
         {
-            Console.Error.WriteLine(lockMessage);
+            OneLine.Write(Console.Error, lockMessage);
             return ExitCodes.AlreadyRunning;
         }
 
@@ -37,7 +53,7 @@ public static class GameApp
             Log.OpenFile(Path.Combine(options.DataFolder, DataFolder.LogFileName));
             try
             {
-                return RunLocked(options);
+                return RunLocked(options, settings, quit, BindCrashReports(new CrashReporter(options.DataFolder)));
             }
             finally
             {
@@ -46,22 +62,33 @@ public static class GameApp
         }
     }
 
-    private static int RunLocked(AppOptions options)
+    /// <summary>Sends the exceptions nothing caught to the data folder's crash reports from here on.</summary>
+    public static CrashRouting BindCrashReports(CrashReporter reporter)
+    {
+        var routing = new CrashRouting(reporter);
+        UnhandledErrors.Target = routing;
+        return routing;
+    }
+
+    /// <summary>
+    /// The world of the run and its loop, wired to the app: what the engine catches from game code goes to the crash
+    /// reports, and a quit asked for so far, or later, reaches the world.
+    /// </summary>
+    public static GameLoop CreateLoop(IWindowBackend window, IAudioBackend audio, IClockSource clock, IPreferenceStore prefs, int? seed, QuitRequest quit, CrashRouting crashes)
+    {
+        var world = new GameWorld(clock, prefs, audio, seed: seed) { ErrorReporter = crashes };
+        quit.Attach(world);
+        return new GameLoop(world, window);
+    }
+
+    private static int RunLocked(AppOptions options, SettingsSource settings, QuitRequest quit, CrashRouting crashes)
     {
         Log.Info($"Qubo started (data folder {LogText.Outside(options.DataFolder, 1000)})");
-        if (!DisplayCheck.HasDisplay(out var why))
-        {
-            Log.Error(why);
-            Console.Error.WriteLine($"Qubo cannot open its window: {why}");
-            return ExitCodes.NoDisplay;
-        }
 
         // Every run starts from the process-wide state of a fresh process, as each test's world does; the build's settings apply on top.
         GameRun.ResetForNewRun();
-
-        // Read at start so that a broken file is reported before the window opens.
-        var settings = AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath);
-        FireBaseController2.ApplySettings(settings.GetString);
+        settings.LogLoaded();
+        FireBaseController2.ApplySettings(settings.Settings.GetString);
         var developerTools = options.DeveloperTools || options.DeveloperScene;
         if (developerTools)
         {
@@ -74,34 +101,42 @@ public static class GameApp
             Log.Info("Stored data reset");
         }
 
+        if (StartupStopped(quit.IsRequested, "before the preferences were opened"))
+        {
+            return Finish(saved: true, crashes, events: null);
+        }
+
         using var prefs = PreferenceStores.Open(options.DataFolder);
 
-        // Signals end the game the way the close button does, through the loop's quit path. They are
-        // caught before the window opens, so one that arrives while it is being made is not lost.
-        var quit = new QuitRelay();
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => quit.OnSignal(c, "SIGTERM"));
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => quit.OnSignal(c, "SIGINT"));
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => quit.OnSignal(c, "SIGHUP"));
+        // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
+        var durable = prefs is not MemoryPreferenceStore;
+        if (StartupStopped(quit.IsRequested, "before the window opened"))
+        {
+            return Finish(durable && prefs.Flush(), crashes, events: null);
+        }
 
         var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
-        var world = new GameWorld(new StopwatchClock(), prefs, window.Audio, seed: options.Seed);
-        var loop = new GameLoop(world, window);
-        quit.Attach(world);
+        var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, options.Seed, quit, crashes);
+        var world = loop.World;
+        if (StartupStopped(world.QuitRequested, "before the services started"))
+        {
+            return Finish(loop.Shutdown() && durable, crashes, events: null);
+        }
 
         using var events = EventStore.Open(options.DataFolder);
         GameServices.Build(world, new GameServiceOptions
         {
-            Analytics = new AnalyticsSdk(options.DataFolder, events),
+            Analytics = new AnalyticsSdk(options.DataFolder, events, crashes: crashes.Reporter),
             Attribution = new AttributionSdk(events, world.Dispatcher, new AttributionOptions
             {
-                ConversionData = settings.GetJsonText(KitSettings.ConversionData),
-                ConversionDataFile = settings.GetString(KitSettings.ConversionDataFile),
+                ConversionData = settings.Settings.GetJsonText(KitSettings.ConversionData),
+                ConversionDataFile = settings.Settings.GetString(KitSettings.ConversionDataFile),
             }, world.Platform),
-            Social = new SocialSdk(world.Dispatcher, settings.GetBool(KitSettings.SocialLoginAvailable) ?? true),
-            RemoteConfigSource = options.RemoteConfig ?? settings.GetString(KitSettings.RemoteConfigAddress),
-            AttributionDevKey = settings.GetString(KitSettings.AttributionDevKey) ?? string.Empty,
-            AppId = settings.GetString(KitSettings.AttributionAppId) ?? GameServiceOptions.DefaultAppId,
-            AttributionDebug = settings.GetBool(KitSettings.AttributionDebug) ?? false,
+            Social = new SocialSdk(world.Dispatcher, settings.Settings.GetBool(KitSettings.SocialLoginAvailable) ?? true),
+            RemoteConfigSource = options.RemoteConfig ?? settings.Settings.GetString(KitSettings.RemoteConfigAddress),
+            AttributionDevKey = settings.Settings.GetString(KitSettings.AttributionDevKey) ?? string.Empty,
+            AppId = settings.Settings.GetString(KitSettings.AttributionAppId) ?? GameServiceOptions.DefaultAppId,
+            AttributionDebug = settings.Settings.GetBool(KitSettings.AttributionDebug) ?? false,
         });
 
         if (developerTools)
@@ -110,57 +145,50 @@ public static class GameApp
             UIDebugLog.Log("Developer tools on: F1 shows this debug log, F2 the on-screen console", LogType.Service);
         }
 
+        if (StartupStopped(world.QuitRequested, "before the scene was built"))
+        {
+            return Finish(loop.Shutdown() && durable, crashes, events);
+        }
+
+        // The builders look at the quit request between their parts, so a quit while they run stops the build there.
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
             : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
-        if (!world.QuitRequested)
+        if (!StartupStopped(world.QuitRequested, "while the scene was built"))
         {
             loop.RunFrame();
             Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
         }
 
-        loop.Run();
-        if (!events.Flush())
+        return Finish(loop.Run() && durable, crashes, events);
+    }
+
+    private static bool StartupStopped(bool quitRequested, string when)
+    {
+        if (quitRequested)
+        {
+            Log.Info($"Start-up stopped {when}: a quit was requested");
+        }
+
+        return quitRequested;
+    }
+
+    /// <summary>The last lines of a run; the exit code says whether the player's preferences and saved game reached the disk.</summary>
+    private static int Finish(bool saved, CrashRouting crashes, EventStore? events)
+    {
+        if (events is not null && !events.Flush())
         {
             Log.Warning("some analytics records could not be written before quitting");
         }
 
+        crashes.WriteRepeatCounts();
+        if (!saved)
+        {
+            Log.Error("Qubo exited, but the preferences and saved game of this run could not all be saved (see above)");
+            return ExitCodes.NotSaved;
+        }
+
         Log.Info("Qubo exited cleanly");
         return ExitCodes.Ok;
-    }
-
-    /// <summary>Holds a quit asked for before the world exists and passes it on once it does.</summary>
-    private sealed class QuitRelay
-    {
-        private readonly object gate = new();
-        private GameWorld? world;
-        private string? pending;
-
-        public void OnSignal(PosixSignalContext context, string name)
-        {
-            context.Cancel = true;
-            lock (gate)
-            {
-                if (world is null)
-                {
-                    pending ??= name;
-                    return;
-                }
-            }
-
-            world.Quit(name);
-        }
-
-        public void Attach(GameWorld target)
-        {
-            lock (gate)
-            {
-                world = target;
-                if (pending is not null)
-                {
-                    target.Quit(pending);
-                }
-            }
-        }
     }
 }

@@ -4,18 +4,19 @@ using Qubo.Engine.Storage;
 
 namespace Qubo.App;
 
-/// <summary>Prints a data folder's stored preferences, one JSON object per line, ordered by key.</summary>
+/// <summary>Prints a data folder's stored preferences, one JSON object per line, ordered by key; the store is only read.</summary>
 public static class PrefsCommand
 {
-    public static int Run(string dataFolder, TextWriter output)
-    {
-        foreach (var entry in ReadEntries(dataFolder))
-        {
-            output.WriteLine(Format(entry));
-        }
-
-        return 0;
-    }
+    public static int Run(string dataFolder, TextWriter output, TextWriter error, QuitRequest? quit = null) =>
+        StoreCommand.Run(
+            dataFolder,
+            PreferenceStores.FileName,
+            "preferences",
+            () => SqlitePreferenceStore.ReadEntries(PreferenceStores.PathIn(dataFolder)),
+            Format,
+            output,
+            error,
+            quit);
 
     public static string Format(PreferenceEntry e)
     {
@@ -30,7 +31,4 @@ public static class PrefsCommand
 
     private static string FormatFloat(float v) =>
         float.IsFinite(v) ? v.ToString("R", CultureInfo.InvariantCulture) : JsonSerializer.Serialize(v.ToString(CultureInfo.InvariantCulture));
-
-    private static IReadOnlyList<PreferenceEntry> ReadEntries(string dataFolder) =>
-        SqlitePreferenceStore.ReadEntries(PreferenceStores.PathIn(dataFolder));
 }

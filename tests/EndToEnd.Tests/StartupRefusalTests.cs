@@ -14,7 +14,8 @@ public sealed class StartupRefusalTests(ITestOutputHelper output)
 
         game.AssertExits(2, RefusalTimeout);
 
-        Assert.Contains("no display", game.StandardError, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("no display", Assert.Single(game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(Directory.GetFileSystemEntries(game.Data.Path));
     }
 
     [SkippableFact]
@@ -30,5 +31,23 @@ public sealed class StartupRefusalTests(ITestOutputHelper output)
         Assert.Contains("already running", second.StandardError + second.StandardOutput, StringComparison.OrdinalIgnoreCase);
         Assert.False(first.HasExited, first.Describe());
         Assert.Contains(window, display.Xdo.SearchVisible($"^{QuboProcess.WindowTitle}$"));
+    }
+
+    [SkippableFact]
+    public void A_game_that_cannot_build_its_scene_stops_in_one_line_with_exit_code_6_and_a_crash_report()
+    {
+        using var display = XvfbDisplay.Start();
+        using var build = DataFolder.Create();
+        using var game = QuboProcess.StartBuild(QuboBuild.CopyWithDamagedCatalogue(build.Path), display, output);
+
+        game.AssertExits(6, RefusalTimeout);
+
+        var stopped = Assert.Single(game.StandardError.Split('\n'), line => line.StartsWith("Qubo stopped", StringComparison.Ordinal));
+        Assert.Contains("InvalidDataException", stopped);
+        Assert.DoesNotContain(game.StandardError.Split('\n'), line => line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+        var report = Assert.Single(File.ReadAllLines(Path.Combine(game.Data.Path, "crashes.log")), line => line.Contains(" fatal ", StringComparison.Ordinal));
+        Assert.Contains("System.IO.InvalidDataException", report);
+        Assert.Contains("ShapeCatalogue.Load", report);
+        Assert.Contains("Qubo stopped on an exception nothing caught", game.Log);
     }
 }

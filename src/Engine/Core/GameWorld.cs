@@ -69,6 +69,9 @@ public sealed class GameWorld
     /// <summary>Whether a failing component call throws out of the frame instead of being logged (tests turn it on).</summary>
     public bool RethrowComponentErrors { get; set; }
 
+    /// <summary>Where caught failures of game code go after their log line; none keeps them in the log only.</summary>
+    public IErrorReporter? ErrorReporter { get; set; }
+
     public bool IsPaused { get; private set; }
 
     public bool IsFocused { get; private set; } = true;
@@ -84,6 +87,21 @@ public sealed class GameWorld
         {
             quitReason = reason;
             Log.Info($"Quit requested: {reason}");
+        }
+    }
+
+    /// <summary>Logs a failure of game code that the engine caught and passes it to the error reporter.</summary>
+    internal void ReportFailure(string site, Exception exception)
+    {
+        Log.Error($"{site} failed: {exception}");
+        try
+        {
+            ErrorReporter?.Report(exception, site);
+        }
+        catch (Exception e)
+        {
+            // A reporter that fails must not turn one caught failure into a frame that stops.
+            Log.Error($"the error reporter failed on a failure of {site}: {e.Message}");
         }
     }
 

@@ -1,4 +1,3 @@
-using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Core;
 
@@ -294,7 +293,7 @@ public sealed class ObjectRegistry
         }
         catch (Exception e)
         {
-            Log.Error($"{c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+            world.ReportFailure($"{c.GetType().Name} on '{c.SceneObject.Name}'", e);
         }
     }
 

@@ -55,12 +55,20 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, ToStandardError);
+
+    /// <summary>
+    /// A line for the log file alone, kept off standard error: the details (a stack trace) behind a failure the caller
+    /// tells the player about in one line of its own.
+    /// </summary>
+    public static void ToFileOnly(LogLevel level, string message) => Write(level, message, toStandardError: false);
+
+    private static void Write(LogLevel level, string message, bool toStandardError)
     {
         var stamped = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {Contained(message)}";
         lock (Gate)
         {
-            if (ToStandardError)
+            if (toStandardError)
             {
                 Console.Error.WriteLine(stamped);
             }
@@ -125,7 +133,15 @@ public static class Log
 
     private static void CloseFileLocked()
     {
-        file?.Dispose();
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // The last lines could not reach a full disk; standard error had them, and closing must not fail the exit.
+        }
+
         file = null;
         FilePath = null;
     }

@@ -1,5 +1,4 @@
 using Qubo.Engine.Core;
-using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Loop;
 
@@ -10,6 +9,8 @@ namespace Qubo.Engine.Loop;
 /// </summary>
 public sealed class GameLoop(GameWorld world, IWindowBackend window)
 {
+    // Made once, as a lambda that captures the world would otherwise be allocated every frame.
+    private readonly Action<Exception> callbackFailed = e => world.ReportFailure("main-thread callback", e);
     private int appliedFrameRate = -1;
 
     public GameWorld World { get; } = world;
@@ -39,7 +40,7 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
             w.Quit("window close");
         }
 
-        w.Dispatcher.Drain(e => Log.Error($"main-thread callback failed: {e}"));
+        w.Dispatcher.Drain(callbackFailed);
         w.Objects.RunFirstFrame();
         w.Objects.RunFrame();
         w.Sequences.StepAll();
@@ -56,24 +57,28 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
         window.Render(w.Rendering.Build());
     }
 
-    /// <summary>Runs frames until something asks to quit, then shuts down.</summary>
-    public void Run()
+    /// <summary>Runs frames until something asks to quit, then shuts down; true when the preferences were saved.</summary>
+    public bool Run()
     {
         while (!World.QuitRequested)
         {
             RunFrame();
         }
 
-        Shutdown();
+        return Shutdown();
     }
 
-    /// <summary>The quit path: the app's pause goes out first (so the game saves), preferences are made durable, then everything is released.</summary>
-    public void Shutdown()
+    /// <summary>
+    /// The quit path: the app's pause goes out first (so the game saves), preferences are made durable, then
+    /// everything is released. False when the preferences could not all be saved (the store has logged why).
+    /// </summary>
+    public bool Shutdown()
     {
         World.SetPaused(true);
         World.Prefs.Flush();
         World.Objects.DestroyAll();
-        World.Prefs.Flush();
+        var saved = World.Prefs.Flush();
         window.Dispose();
+        return saved;
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Qubo.Engine.Core;
-using Qubo.Engine.Logging;
 using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Sequences;
@@ -155,8 +154,8 @@ public sealed class SequenceRunner
         s.Finish();
     }
 
-    private static void LogFailure(SequenceHandle s, Exception e) =>
-        Log.Error($"sequence of {s.Owner.GetType().Name} on '{s.Owner.SceneObject.Name}' failed: {e}");
+    private void LogFailure(SequenceHandle s, Exception e) =>
+        world.ReportFailure($"sequence of {s.Owner.GetType().Name} on '{s.Owner.SceneObject.Name}'", e);
 
     /// <summary>Records what the sequence now waits for; false when the yield needs no waiting (an instant wait).</summary>
     private bool Accept(SequenceHandle s, object? yielded)

@@ -41,8 +41,11 @@ public interface IPreferenceStore : IDisposable
 
     void DeleteAll();
 
-    /// <summary>Blocks until every write made before the call is durable. The app's pause and quit paths call it.</summary>
-    void Flush();
+    /// <summary>
+    /// Blocks until every write made before the call is durable. The app's pause and quit paths call it. False when
+    /// they are not: saving failed or took too long (the store has logged why), and the writes are in memory only.
+    /// </summary>
+    bool Flush();
 
     /// <summary>A snapshot of every stored entry, ordered by key.</summary>
     IReadOnlyList<PreferenceEntry> Snapshot();

@@ -45,9 +45,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => entries.Clear();
 
-    public void Flush()
-    {
-    }
+    /// <summary>Nothing waits to be written; whoever chose this store chose memory.</summary>
+    public bool Flush() => true;
 
     public IReadOnlyList<PreferenceEntry> Snapshot() => [.. entries.Values.OrderBy(entry => entry.Key, StringComparer.Ordinal)];
 

@@ -18,6 +18,20 @@ public static class OwnedDatabase
             throw new InvalidDataException($"integrity check failed: {check}");
         }
 
+        var fresh = CheckMark(connection, applicationId, schemaVersion, kind);
+
+        // WAL lets the read-only commands read while the game writes.
+        Scalar(connection, "PRAGMA journal_mode = WAL");
+        Scalar(connection, $"PRAGMA synchronous = {synchronous}");
+        return fresh;
+    }
+
+    /// <summary>
+    /// Returns whether the file is empty, without changing it; throws <see cref="InvalidDataException"/> when it holds
+    /// something that is not marked as that store's. The readers check a file with it too.
+    /// </summary>
+    public static bool CheckMark(SqliteConnection connection, long applicationId, long schemaVersion, string kind)
+    {
         var foundId = (long)Scalar(connection, "PRAGMA application_id")!;
         var foundVersion = (long)Scalar(connection, "PRAGMA user_version")!;
         var fresh = foundId == 0 && foundVersion == 0 && (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0;
@@ -26,9 +40,6 @@ public static class OwnedDatabase
             throw new InvalidDataException($"not {kind} of this game (application_id {foundId}, version {foundVersion})");
         }
 
-        // WAL lets the read-only commands read while the game writes.
-        Scalar(connection, "PRAGMA journal_mode = WAL");
-        Scalar(connection, $"PRAGMA synchronous = {synchronous}");
         return fresh;
     }
 

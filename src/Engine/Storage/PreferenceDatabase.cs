@@ -9,6 +9,7 @@ internal static class PreferenceDatabase
     // "Qubo" in ASCII, so a database of some other program is told apart from an empty one.
     private const long ApplicationId = 0x5175626F;
     private const long SchemaVersion = 1;
+    private const string Kind = "a preference database";
 
     private const string UpsertSql =
         "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
@@ -16,15 +17,27 @@ internal static class PreferenceDatabase
 
     public static SqliteConnection OpenReadWrite(string path) => Open(path, SqliteOpenMode.ReadWriteCreate);
 
+    /// <summary>
+    /// Reads without writing anything. A missing or empty file has no entries; a file that cannot be read as a
+    /// preference database of this game throws <see cref="InvalidDataException"/>, a folder that may not be looked
+    /// into <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
     public static IReadOnlyList<PreferenceEntry> ReadEntries(string path)
     {
-        if (!File.Exists(path))
+        if (!ReadOnlyDatabase.Exists(path))
         {
             return [];
         }
 
-        using var connection = Open(path, SqliteOpenMode.ReadOnly);
-        return Load(connection);
+        try
+        {
+            using var connection = ReadOnlyDatabase.Open(path);
+            return OwnedDatabase.CheckMark(connection, ApplicationId, SchemaVersion, Kind) ? [] : Load(connection);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            throw new InvalidDataException($"Preference database {path} cannot be read: {e.Message}", e);
+        }
     }
 
     /// <summary>
@@ -35,7 +48,7 @@ internal static class PreferenceDatabase
     public static List<PreferenceEntry> Prepare(SqliteConnection connection)
     {
         // FULL makes every commit survive a power cut.
-        var fresh = OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, "a preference database", "FULL");
+        var fresh = OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, Kind, "FULL");
         if (fresh)
         {
             CreateSchema(connection);

@@ -47,9 +47,9 @@ internal sealed class PreferenceWriter
 
     /// <summary>
     /// Waits until every write enqueued so far is committed, or until an attempt made after this call has failed
-    /// (the error is logged by then and waiting longer would not help), or until the timeout.
+    /// (the error is logged by then and waiting longer would not help), or until the timeout. True in the first case.
     /// </summary>
-    public void Flush(TimeSpan timeout)
+    public bool Flush(TimeSpan timeout)
     {
         lock (gate)
         {
@@ -63,11 +63,13 @@ internal sealed class PreferenceWriter
                 if (left <= 0)
                 {
                     Log.Warning($"Preferences in {path} were not saved within {timeout.TotalSeconds:0.#} s; going on without waiting for the disk.");
-                    return;
+                    return false;
                 }
 
                 Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
             }
+
+            return committed >= target;
         }
     }
 

@@ -84,12 +84,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         writer.Enqueue(new PreferenceWrite.RemoveAll());
     }
 
-    public void Flush() => Flush(FlushTimeout);
+    public bool Flush() => Flush(FlushTimeout);
 
-    internal void Flush(TimeSpan timeout)
+    internal bool Flush(TimeSpan timeout)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        writer.Flush(timeout);
+        return writer.Flush(timeout);
     }
 
     public IReadOnlyList<PreferenceEntry> Snapshot() => memory.Snapshot();

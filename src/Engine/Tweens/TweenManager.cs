@@ -1,6 +1,5 @@
 using System.Numerics;
 using Qubo.Engine.Core;
-using Qubo.Engine.Logging;
 using Qubo.Engine.Timing;
 
 namespace Qubo.Engine.Tweens;
@@ -121,7 +120,7 @@ public sealed class TweenManager
         }
         catch (Exception e)
         {
-            Log.Error($"tween of {t.Owner.GetType().Name} on '{t.Owner.SceneObject.Name}' failed: {e}");
+            world.ReportFailure($"tween of {t.Owner.GetType().Name} on '{t.Owner.SceneObject.Name}'", e);
             t.Kill();
             return false;
         }

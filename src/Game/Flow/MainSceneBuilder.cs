@@ -27,6 +27,10 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
 
     public string Name => "Main";
 
+    /// <summary>
+    /// Builds the scene in parts; a quit asked for meanwhile (the game is still starting) stops it before the next
+    /// part, and what was built goes through the quit path as it is.
+    /// </summary>
     public void Build(GameWorld world)
     {
         var boardCentre = new Vector2((Columns - 1) / 2f, (Rows - 1) / 2f);
@@ -49,6 +53,11 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         frame.LocalPosition = boardCentre;
         frame.AddComponent(new SpriteRenderer { Sprite = BoardFrameArt.Create(Rows, Columns), SortingOrder = -10 });
 
+        if (world.QuitRequested)
+        {
+            return;
+        }
+
         var table = ShapeCatalogue.Load(options.CataloguePath);
         table.random = world.Random;
         table.storedPlayCount = settings.GetTimePlay;
@@ -60,6 +69,11 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var pattemCreater = boardObject.AddComponent(new Qubo_PattemCreater { blockTemplate = w => NewBlock(w, shadowSprite) });
         pattemCreater.Init(table);
         var grid = boardObject.AddComponent(new Qubo_Grid { numberRow = Rows, numberCol = Columns });
+
+        if (world.QuitRequested)
+        {
+            return;
+        }
 
         var trayObject = world.CreateObject("Tray");
         var slots = new Qubo_NextViewer[SlotPositions.Length];
@@ -102,7 +116,17 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             settings = settings,
         });
 
+        if (world.QuitRequested)
+        {
+            return;
+        }
+
         BuildAudio(world, settings);
+        if (world.QuitRequested)
+        {
+            return;
+        }
+
         BuildScreens(world, scoreObject);
 
         if (options.AutoPlay)

@@ -16,14 +16,15 @@ public sealed class AnalyticsSdk
     private readonly bool disabled;
 
     /// <param name="disabled">Analytics switched off in the settings: the dependency check then never reports it available.</param>
-    public AnalyticsSdk(string dataFolder, EventStore store, bool disabled = false, TimeProvider? time = null)
+    /// <param name="crashes">The crash reporter of the data folder when the app already made one (it reports what the engine catches).</param>
+    public AnalyticsSdk(string dataFolder, EventStore store, bool disabled = false, TimeProvider? time = null, CrashReporter? crashes = null)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         ArgumentNullException.ThrowIfNull(store);
         this.dataFolder = dataFolder;
         this.store = store;
         this.disabled = disabled;
-        Crashes = new CrashReporter(dataFolder, time);
+        Crashes = crashes ?? new CrashReporter(dataFolder, time);
         Installations = new Installations(dataFolder);
     }
 

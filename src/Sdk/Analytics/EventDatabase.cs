@@ -11,6 +11,7 @@ internal static class EventDatabase
     // "Qevt" in ASCII, so another program's database, the preference file included, is told apart from ours.
     private const long ApplicationId = 0x51657674;
     private const long SchemaVersion = 1;
+    private const string Kind = "an event database";
 
     private const string InsertSql = "INSERT INTO records (time, kind, name, params, value) VALUES ($time, $kind, $name, $params, $value)";
 
@@ -66,18 +67,17 @@ internal static class EventDatabase
     /// </summary>
     public static IReadOnlyList<EventRecord> Read(string path, string? nameFilter, int? lastN)
     {
-        // The game creates the file a moment before its tables; until then there is nothing to read.
-        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+        if (!Engine.Storage.ReadOnlyDatabase.Exists(path))
         {
             return [];
         }
 
         try
         {
-            using var connection = Open(path, SqliteOpenMode.ReadOnly);
+            using var connection = Engine.Storage.ReadOnlyDatabase.Open(path);
 
             // The writer may have opened the file but not yet made its tables; that database is empty, not foreign.
-            if ((long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0)
+            if (Engine.Storage.OwnedDatabase.CheckMark(connection, ApplicationId, SchemaVersion, Kind))
             {
                 return [];
             }
@@ -98,7 +98,7 @@ internal static class EventDatabase
 
             return records;
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             throw new InvalidDataException($"Event database {path} cannot be read: {e.Message}", e);
         }
@@ -146,7 +146,7 @@ internal static class EventDatabase
     private static void Prepare(SqliteConnection connection)
     {
         // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
-        var fresh = Engine.Storage.OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, "an event database", "NORMAL");
+        var fresh = Engine.Storage.OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, Kind, "NORMAL");
         if (fresh)
         {
             using var transaction = connection.BeginTransaction();
@@ -183,12 +183,5 @@ internal static class EventDatabase
             connection.Dispose();
             throw;
         }
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
     }
 }

@@ -9,9 +9,10 @@ public sealed class DataFolder : IDisposable
 
     public string LogFile => System.IO.Path.Combine(Path, "logs", "qubo.log");
 
-    public static DataFolder Create()
+    /// <param name="under">The folder to make it in; the system's temporary folder by default.</param>
+    public static DataFolder Create(string? under = null)
     {
-        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"qubo-e2e-{Guid.NewGuid():N}");
+        var path = System.IO.Path.Combine(under ?? System.IO.Path.GetTempPath(), $"qubo-e2e-{Guid.NewGuid():N}");
         Directory.CreateDirectory(path);
         return new DataFolder(path);
     }

@@ -22,7 +22,19 @@ public static class Posix
     /// <summary>False when the process is already gone, which a clean-up path may ignore.</summary>
     public static bool TrySend(int processId, Signal signal) => SysKill(processId, (int)signal) == 0;
 
-    // A plain import: the generated form needs unsafe code, which only the Raylib backend compiles with.
+    /// <summary>Makes a named pipe: a reader that opens it waits until a writer has, and a read waits for what is written.</summary>
+    public static void MakeFifo(string path)
+    {
+        if (SysMkfifo(path, 0b110_000_000) != 0)
+        {
+            throw new InvalidOperationException($"mkfifo({path}) failed with errno {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    // Plain imports: the generated form needs unsafe code, which only the Raylib backend compiles with.
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int SysMkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SysKill(int processId, int signal);
 }

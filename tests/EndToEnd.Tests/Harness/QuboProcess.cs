@@ -60,7 +60,11 @@ public sealed class QuboProcess : IDisposable
     }
 
     /// <param name="display">Null runs the game with no display at all.</param>
-    public static QuboProcess Start(XvfbDisplay? display, ITestOutputHelper output, DataFolder? data = null, params string[] arguments)
+    public static QuboProcess Start(XvfbDisplay? display, ITestOutputHelper output, DataFolder? data = null, params string[] arguments) =>
+        StartBuild(QuboBuild.DllPath, display, output, data, arguments);
+
+    /// <summary>Starts the game of another build folder than the one the tests were built with.</summary>
+    public static QuboProcess StartBuild(string dll, XvfbDisplay? display, ITestOutputHelper output, DataFolder? data = null, params string[] arguments)
     {
         var ownsData = data is null;
         data ??= DataFolder.Create();
@@ -73,7 +77,7 @@ public sealed class QuboProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var argument in QuboBuild.Arguments(["--data-dir", data.Path, .. arguments]))
+        foreach (var argument in (string[])[dll, "--data-dir", data.Path, .. arguments])
         {
             info.ArgumentList.Add(argument);
         }

@@ -158,6 +158,37 @@ public sealed class EventStoreTests : IDisposable
     }
 
     [Fact]
+    public void ThePreferenceFileUnderTheEventStoresNameIsNoEventDatabase()
+    {
+        using (var prefs = SqlitePreferenceStore.Open(DatabasePath))
+        {
+            prefs.SetInt("sound", 1);
+        }
+
+        var e = Assert.Throws<InvalidDataException>(() => EventStore.Read(folder.Path));
+        Assert.Contains("not an event database of this game", e.Message);
+    }
+
+    [Fact]
+    public void AStoreInAReadOnlyFolderIsStillReadAndAnUnreadableFolderIsAnError()
+    {
+        using (var store = EventStore.Open(folder.Path))
+        {
+            store.LogEvent("level_start");
+        }
+
+        using (OrdinaryUser.Restrict(folder.Path, readable: true))
+        {
+            Assert.Equal(["level_start"], OrdinaryUser.Run(() => EventStore.Read(folder.Path)).Select(r => r.Name));
+        }
+
+        using (OrdinaryUser.Restrict(folder.Path, readable: false))
+        {
+            Assert.Throws<UnauthorizedAccessException>(() => OrdinaryUser.Run(() => EventStore.Read(folder.Path)));
+        }
+    }
+
+    [Fact]
     public void DamagedRowsAreSkippedWithAWarning()
     {
         using (var store = EventStore.Open(folder.Path))

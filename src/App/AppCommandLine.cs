@@ -1,0 +1,139 @@
+using System.CommandLine;
+using Qubo.Engine.Logging;
+
+namespace Qubo.App;
+
+/// <summary>
+/// The command line: the game's options and the prefs and events commands. Whatever goes wrong ends in one line on
+/// standard error and an exit code from <see cref="ExitCodes"/>, never a stack trace; an exception nothing else
+/// caught is written to the crash reports first, when the data folder is known by then.
+/// </summary>
+public static class AppCommandLine
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error, QuitRequest quit)
+    {
+        var root = Build(output, error, quit);
+        var parse = root.Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            OneLine.Write(error, $"{string.Join("; ", parse.Errors.Select(e => e.Message))} (--help lists the options)");
+            return ExitCodes.Failed;
+        }
+
+        try
+        {
+            return parse.Invoke(new InvocationConfiguration
+            {
+                Output = output,
+                Error = error,
+                EnableDefaultExceptionHandler = false,
+                ProcessTerminationTimeout = null,
+            });
+        }
+        catch (Exception e) when (Record(e))
+        {
+            var report = UnhandledErrors.Target is { } target ? $"; the report is in {target.Reporter.Path}" : string.Empty;
+            OneLine.Write(error, $"Qubo stopped on an unexpected error ({e.GetType().Name}: {e.Message}){report}");
+            return ExitCodes.Crashed;
+        }
+    }
+
+    // A filter, so that it runs before the run unwinds: the log file is still open and the stores not yet closed.
+    private static bool Record(Exception e)
+    {
+        Log.ToFileOnly(LogLevel.Error, $"Qubo stopped on an exception nothing caught: {e}");
+        UnhandledErrors.Target?.Fatal(e, "main thread");
+        return true;
+    }
+
+    private static RootCommand Build(TextWriter output, TextWriter error, QuitRequest quit)
+    {
+        var dataDir = new Option<string>("--data-dir")
+        {
+            Description = "The folder for stored games, preferences and logs (default: the per-user data folder)",
+            Recursive = true,
+            DefaultValueFactory = _ => DataFolder.Default(),
+        };
+        var settings = new Option<string?>("--settings") { Description = "A JSON settings file (keys, identifiers, addresses)" };
+        var remoteConfig = new Option<string?>("--remote-config") { Description = "Address of the remote configuration: https, http or a local JSON file" };
+        var seed = new Option<int?>("--seed") { Description = "Seed for the random source, so a game replays exactly" };
+        var width = new Option<int>("--width") { Description = "Window width in pixels", DefaultValueFactory = _ => 540 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 960 };
+        var fullScreen = new Option<bool>("--fullscreen") { Description = "Start in a borderless full-screen window" };
+        var devTools = new Option<bool>("--dev-tools") { Description = "Turn on the developer tools: F1 shows the debug log, F2 the on-screen console" };
+        var devScene = new Option<bool>("--dev-scene") { Description = "Open the developer scene with the kit's test panels instead of the game (with the developer tools)" };
+        var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
+        var autoPlay = new Option<bool>("--autoplay") { Description = "Let the game play itself, game after game (a developer aid)" };
+        var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
+
+        var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
+        {
+            dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
+        };
+        root.SetAction(parse =>
+        {
+            var w = parse.GetValue(width);
+            var h = parse.GetValue(height);
+            if (w < 200 || h < 200 || w > 16384 || h > 16384)
+            {
+                error.WriteLine("window size must be between 200 and 16384 pixels a side");
+                return ExitCodes.Failed;
+            }
+
+            var scale = parse.GetValue(timeScale);
+            if (scale is < 1 or > 100)
+            {
+                error.WriteLine("time scale must be between 1 and 100");
+                return ExitCodes.Failed;
+            }
+
+            if (!DataFolder.TryResolve(parse.GetValue(dataDir), out var folder, out var refusal)
+                || !SettingsSource.TryLoad(parse.GetValue(settings), out var source, out refusal))
+            {
+                OneLine.Write(error, refusal);
+                return ExitCodes.Failed;
+            }
+
+            return GameApp.Run(
+                new AppOptions
+                {
+                    DataFolder = folder,
+                    RemoteConfig = parse.GetValue(remoteConfig),
+                    Seed = parse.GetValue(seed),
+                    Width = w,
+                    Height = h,
+                    FullScreen = parse.GetValue(fullScreen),
+                    DeveloperTools = parse.GetValue(devTools),
+                    DeveloperScene = parse.GetValue(devScene),
+                    Reset = parse.GetValue(reset),
+                    AutoPlay = parse.GetValue(autoPlay),
+                    TimeScale = scale,
+                },
+                source,
+                quit);
+        });
+
+        var prefs = new Command("prefs", "Print the stored preferences of a data folder, one JSON object per line");
+        prefs.SetAction(parse => WithFolder(parse.GetValue(dataDir), error, folder => PrefsCommand.Run(folder, output, error, quit)));
+        root.Subcommands.Add(prefs);
+
+        var eventName = new Option<string?>("--name") { Description = "Only the records of this event or property name" };
+        var lastRecords = new Option<int?>("--last") { Description = "Only the last N records (of that name, with --name)" };
+        var events = new Command("events", "Print the recorded analytics events of a data folder, one JSON object per line, oldest first") { eventName, lastRecords };
+        events.SetAction(parse => WithFolder(parse.GetValue(dataDir), error, folder =>
+            EventsCommand.Run(folder, parse.GetValue(eventName), parse.GetValue(lastRecords), output, error, quit)));
+        root.Subcommands.Add(events);
+        return root;
+    }
+
+    private static int WithFolder(string? given, TextWriter error, Func<string, int> run)
+    {
+        if (!DataFolder.TryResolve(given, out var folder, out var refusal))
+        {
+            OneLine.Write(error, refusal);
+            return ExitCodes.Failed;
+        }
+
+        return run(folder);
+    }
+}

@@ -1,0 +1,44 @@
+using Qubo.Engine.Logging;
+
+namespace Qubo.App;
+
+/// <summary>
+/// The settings a run uses and where they came from. A file named on the command line must be readable, or the game
+/// does not start; the file the build ships is only expected, and a broken one leaves the built-in defaults.
+/// </summary>
+public sealed record SettingsSource(AppSettings Settings, string Path, string? Problem)
+{
+    /// <summary>The settings of a run; false with one line for the player when the named file cannot be used.</summary>
+    public static bool TryLoad(string? namedFile, out SettingsSource source, out string refusal)
+    {
+        refusal = string.Empty;
+        var path = namedFile ?? AppSettings.BuiltInPath;
+        if (AppSettings.TryRead(path, out var settings, out var problem))
+        {
+            source = new SettingsSource(settings, path, null);
+            return true;
+        }
+
+        source = new SettingsSource(AppSettings.Empty, path, problem);
+        if (namedFile is null)
+        {
+            return true;
+        }
+
+        refusal = $"Qubo cannot use the settings file {path}: {problem}";
+        return false;
+    }
+
+    /// <summary>Says in the log what was read, once the log has its file.</summary>
+    public void LogLoaded()
+    {
+        if (Problem is null)
+        {
+            Log.Info($"Settings: {Settings.Count} values from {LogText.Outside(Path, 1000)}");
+        }
+        else
+        {
+            Log.Warning($"The settings file {LogText.Outside(Path, 1000)} cannot be used ({LogText.Outside(Problem)}); the built-in defaults hold.");
+        }
+    }
+}
