@@ -17,16 +17,17 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
 
     public string Format()
     {
+        // Formatted in place: the game writes this after every move, so no number becomes a string of its own.
         var text = new StringBuilder((Cells.Length * 2) + 32);
         for (var r = 0; r < Cells.GetLength(0); r++)
         {
             for (var c = 0; c < Cells.GetLength(1); c++)
             {
-                text.Append(Cells[r, c].ToString(CultureInfo.InvariantCulture)).Append('-');
+                text.Append(CultureInfo.InvariantCulture, $"{Cells[r, c]}-");
             }
         }
 
-        text.Append('+').Append(Score.ToString(CultureInfo.InvariantCulture));
+        text.Append(CultureInfo.InvariantCulture, $"+{Score}");
         for (var i = 0; i < SlotCount; i++)
         {
             text.Append('+').Append(i < Slots.Length ? Slots[i] : null);
@@ -35,8 +36,30 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
         return text.ToString();
     }
 
+    /// <summary>
+    /// A short check value of the stored text (FNV-1a, 64 bits, in hex): two games with the same board, score and
+    /// tray shapes have the same one, so a log line can say which game was taken up without printing it whole.
+    /// </summary>
+    public string Fingerprint()
+    {
+        var hash = 0xcbf29ce484222325UL;
+        foreach (var ch in Format())
+        {
+            hash = (hash ^ ch) * 0x100000001b3UL;
+        }
+
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Reads a stored game for a board of the given size; on refusal, says why in a short line.</summary>
-    public static bool TryParse(string? text, int rows, int cols, int colourCount, [NotNullWhen(true)] out SavedGame? game, out string reason)
+    public static bool TryParse(string? text, int rows, int cols, int colourCount, [NotNullWhen(true)] out SavedGame? game, out string reason) =>
+        TryParse(text, rows, cols, colourCount, null, out game, out reason);
+
+    /// <summary>
+    /// The same, where a slot naming a shape that <paramref name="isShape"/> does not know is a refusal too: building
+    /// it would hand the player some other piece.
+    /// </summary>
+    public static bool TryParse(string? text, int rows, int cols, int colourCount, Func<string, bool>? isShape, [NotNullWhen(true)] out SavedGame? game, out string reason)
     {
         game = null;
         if (string.IsNullOrEmpty(text))
@@ -98,7 +121,14 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
                 return false;
             }
 
-            slots[i] = dash < 0 ? field : field[..dash];
+            var name = dash < 0 ? field : field[..dash];
+            if (isShape is not null && !isShape(name))
+            {
+                reason = $"its slot {i} names '{Excerpt(name)}', which is no shape of the catalogue";
+                return false;
+            }
+
+            slots[i] = name;
         }
 
         if (slots.All(s => s is null))
