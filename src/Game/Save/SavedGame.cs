@@ -17,17 +17,18 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
 
     public string Format()
     {
-        // Formatted in place: the game writes this after every move, so no number becomes a string of its own.
         var text = new StringBuilder((Cells.Length * 2) + 32);
         for (var r = 0; r < Cells.GetLength(0); r++)
         {
             for (var c = 0; c < Cells.GetLength(1); c++)
             {
-                text.Append(CultureInfo.InvariantCulture, $"{Cells[r, c]}-");
+                AppendNumber(text, Cells[r, c]);
+                text.Append('-');
             }
         }
 
-        text.Append(CultureInfo.InvariantCulture, $"+{Score}");
+        text.Append('+');
+        AppendNumber(text, Score);
         for (var i = 0; i < SlotCount; i++)
         {
             text.Append('+').Append(i < Slots.Length ? Slots[i] : null);
@@ -141,6 +142,14 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
         game = new SavedGame(cells, score, slots);
         reason = string.Empty;
         return true;
+    }
+
+    /// <summary>The game writes this after every move, so numbers are formatted on the stack rather than each into a string (or a box) of its own.</summary>
+    private static void AppendNumber(StringBuilder text, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        text.Append(digits[..written]);
     }
 
     private static string Excerpt(string s) => s.Length <= ExcerptLength ? s : string.Concat(s.AsSpan(0, ExcerptLength), "…");
