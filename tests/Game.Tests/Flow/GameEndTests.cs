@@ -11,33 +11,34 @@ namespace Qubo.Game.Tests.Flow;
 public sealed class GameEndTests
 {
     [Theory]
-    [InlineData("O1+O1+", true)] // both squares had only the corner; the first takes it
-    [InlineData("O1+O0+", false)] // the single block still has the lone holes
-    public void The_move_that_takes_the_last_place_of_every_shown_piece_ends_the_game_and_clears_the_saved_game(string slots, bool over)
+    [InlineData("O1+O1+", 61, true)] // both squares had only the corner; the first takes it
+    [InlineData("O0+O1+", 58, true)] // the single block takes the square's only place, and has left its slot
+    [InlineData("O1+O0+", 61, false)] // the single block still has the lone holes
+    public void The_move_that_takes_the_last_place_of_every_shown_piece_ends_the_game_and_clears_the_saved_game(string slots, int score, bool over)
     {
         var store = new MemoryPreferenceStore();
         store.SetString("continuedata", SavedGameFlowTests.Board(SavedGameFlowTests.CornerSquareAndLoneHoles) + "+57+" + slots);
         store.SetInt("continue", 1);
         using var run = new MainSceneRun(store);
         run.StepUntilTrayRests();
-        var square = MainSceneRun.Slots[0];
-        Assert.Equal(new Vec2(0, 0), MainSceneRun.Grid.GetPlacePattem(square.listBlock));
+        var played = MainSceneRun.Slots[0];
+        Assert.Equal(new Vec2(0, 0), MainSceneRun.Grid.GetPlacePattem(played.listBlock));
         Assert.Equal(!over, MainSceneRun.Grid.ValidPlaceMoreThanOne(MainSceneRun.Slots[1].listBlock));
 
-        run.PlayThroughPointer(square, new Vec2(0, 0));
+        run.PlayThroughPointer(played, new Vec2(0, 0));
         run.Runner.StepSeconds(3f);
 
-        Assert.Equal(Qubo_NextViewer.State.Null, square.state);
-        Assert.Equal(61, MainSceneRun.Score.scoreInt);
+        Assert.Equal(Qubo_NextViewer.State.Null, played.state);
+        Assert.Equal(score, MainSceneRun.Score.scoreInt);
         Assert.Equal(over ? Qubo_MainState.State.GameOver : Qubo_MainState.State.Ingame, Qubo_MainState.state);
-        Assert.Equal(over, run.Log.All.Contains((LogLevel.Info, "Game over (score 61)")));
+        Assert.Equal(over, run.Log.All.Contains((LogLevel.Info, $"Game over (score {score})")));
         Assert.Equal(over ? 0 : 1, store.GetInt("continue"));
         if (!over)
         {
             // The move was put aside as it landed: the corner is filled in the stored board.
             Assert.True(SavedGame.TryParse(store.GetString("continuedata"), 10, 10, 8, out var saved, out var reason), reason);
             Assert.All(new[] { saved.Cells[0, 0], saved.Cells[0, 1], saved.Cells[1, 0], saved.Cells[1, 1] }, v => Assert.True(v > 0));
-            Assert.Equal(61, saved.Score);
+            Assert.Equal(score, saved.Score);
             Assert.Equal(new string?[] { null, "O0", null }, saved.Slots);
         }
     }
