@@ -18,10 +18,11 @@ public sealed partial class Campaign(CampaignOptions options, string gameDll, st
     private readonly Figures figures = new();
     private int bestSeen;
 
-    public Figures Run()
+    /// <summary>Runs the kills; a stop request ends the campaign after the round in hand, with its figures so far.</summary>
+    public Figures Run(CancellationToken stop)
     {
         var expected = StoreSnapshot.Read(dataFolder);
-        for (var kill = 1; kill <= options.Kills; kill++)
+        for (var kill = 1; kill <= options.Kills && !stop.IsCancellationRequested; kill++)
         {
             expected = KillOnce(kill, expected);
         }
@@ -55,9 +56,33 @@ public sealed partial class Campaign(CampaignOptions options, string gameDll, st
         CheckResume(kill, game.Log(), expected);
         CheckMovedAside(kill);
 
-        // A landed move of this run, seen in the store, then a random moment more: mid count-up, mid clear, game over, fade.
-        var atStart = StoreSnapshot.Read(dataFolder);
+        // Now and then at once, before any move; otherwise after a landed move of this run has reached the store, and
+        // a random moment more: mid count-up, mid clear, on the game-over screen, in the fade to the next game.
         var watch = Stopwatch.StartNew();
+        var atOnce = random.NextDouble() < options.StartKillShare;
+        if (atOnce)
+        {
+            figures.StartKills++;
+        }
+        else
+        {
+            WaitForLandedMove(kill, game, watch);
+            Thread.Sleep(TimeSpan.FromSeconds(random.NextDouble() * options.MaxDelaySeconds));
+        }
+
+        var before = StoreSnapshot.Read(dataFolder);
+        var logBefore = game.Log().Length;
+        game.KillHard();
+        figures.Kills++;
+
+        var after = Check(kill, expected, before, game.Log(), logBefore);
+        output.WriteLine($"[{kill}/{options.Kills}] killed {watch.Elapsed.TotalSeconds:0.00} s after the start{(atOnce ? " (at once)" : string.Empty)}; before: {before}; after: {after}");
+        return after;
+    }
+
+    private void WaitForLandedMove(int kill, GameProcess game, Stopwatch watch)
+    {
+        var atStart = StoreSnapshot.Read(dataFolder);
         while (!game.HasExited && watch.Elapsed < MoveTimeout && StoreSnapshot.Read(dataFolder) is var now && (!now.Continue || now.Text == atStart.Text))
         {
             Thread.Sleep(20);
@@ -67,20 +92,13 @@ public sealed partial class Campaign(CampaignOptions options, string gameDll, st
         {
             Problem(kill, $"no landed move reached the store in {watch.Elapsed.TotalSeconds:0.#} s: {Tail(game.Log())}", () => figures.FailedRuns++);
         }
-
-        Thread.Sleep(TimeSpan.FromSeconds(random.NextDouble() * options.MaxDelaySeconds));
-        var before = StoreSnapshot.Read(dataFolder);
-        var logBefore = game.Log().Length;
-        game.KillHard();
-        figures.Kills++;
-
-        var after = Check(kill, before, game.Log(), logBefore);
-        output.WriteLine($"[{kill}/{options.Kills}] killed {watch.Elapsed.TotalSeconds:0.00} s after the start; before: {before}; after: {after}");
-        return after;
     }
 
-    /// <summary>The checks after a kill; returns what the store now holds, which the next start must resume.</summary>
-    private StoreSnapshot Check(int kill, StoreSnapshot before, string log, int logBefore)
+    /// <summary>
+    /// The checks after a kill, given what the run started from and what the store held just before the kill;
+    /// returns what the store now holds, which the next start must resume.
+    /// </summary>
+    private StoreSnapshot Check(int kill, StoreSnapshot started, StoreSnapshot before, string log, int logBefore)
     {
         foreach (var file in new[] { "prefs.db", "events.db" })
         {
@@ -102,10 +120,12 @@ public sealed partial class Campaign(CampaignOptions options, string gameDll, st
         }
 
         bestSeen = Math.Max(bestSeen, Math.Max(before.Best, after.Best));
-        var ended = log.Length > logBefore && log.IndexOf("Game over", logBefore, StringComparison.Ordinal) >= 0;
-        if (before.InProgress && !after.InProgress && !ended)
+        // A game in progress leaves the store only through a game over: not through a kill, nor through being loaded.
+        var endedSinceStart = log.Contains("Game over", StringComparison.Ordinal);
+        var endedSinceLook = log.Length > logBefore && log.IndexOf("Game over", logBefore, StringComparison.Ordinal) >= 0;
+        if (!after.InProgress && ((before.InProgress && !endedSinceLook) || (started.InProgress && !endedSinceStart)))
         {
-            Problem(kill, $"the kill took the game in progress away: before {before}, after {after}", () => figures.LostGames++);
+            Problem(kill, $"the game in progress is gone: at the start {started}, before the kill {before}, after it {after}", () => figures.LostGames++);
         }
 
         figures.InProgressAtKill += after.InProgress ? 1 : 0;

@@ -12,6 +12,9 @@ public sealed record CampaignOptions
     /// <summary>The longest wait, in real seconds, between a landed move showing in the store and the kill.</summary>
     public double MaxDelaySeconds { get; init; } = 2.0;
 
+    /// <summary>The share of rounds killed as soon as the game has started, before any move: loading must not use the saved game up.</summary>
+    public double StartKillShare { get; init; } = 0.1;
+
     public int Seed { get; init; } = Environment.TickCount;
 
     public string? GameDll { get; init; }
@@ -21,7 +24,7 @@ public sealed record CampaignOptions
     public bool Keep { get; init; }
 
     public const string Usage =
-        "usage: KillCampaign [N] [--kills N] [--time-scale 1-100] [--max-delay SECONDS] [--seed N] [--game PATH/Qubo.dll] [--data-dir DIR] [--keep]";
+        "usage: KillCampaign [N] [--kills N] [--time-scale 1-100] [--max-delay SECONDS] [--start-kills SHARE] [--seed N] [--game PATH/Qubo.dll] [--data-dir DIR] [--keep]";
 
     public static CampaignOptions Parse(string[] args)
     {
@@ -34,6 +37,7 @@ public sealed record CampaignOptions
                 "--kills" => options with { Kills = Whole(Next(), 1) },
                 "--time-scale" => options with { TimeScale = Math.Min(100, Whole(Next(), 1)) },
                 "--max-delay" => options with { MaxDelaySeconds = double.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture) },
+                "--start-kills" => options with { StartKillShare = Math.Clamp(double.Parse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture), 0, 1) },
                 "--seed" => options with { Seed = Whole(Next(), int.MinValue) },
                 "--game" => options with { GameDll = Path.GetFullPath(Next()) },
                 "--data-dir" => options with { DataFolder = Path.GetFullPath(Next()) },

@@ -1,6 +1,6 @@
 namespace Qubo.KillCampaign;
 
-/// <summary>What a campaign counted. Every figure but the last three is a fault and should stay 0.</summary>
+/// <summary>What a campaign counted. Every figure but the last four is a fault and should stay 0.</summary>
 public sealed class Figures
 {
     public int Kills { get; set; }
@@ -27,6 +27,8 @@ public sealed class Figures
 
     /// <summary>A run that did not start, or landed no move in time.</summary>
     public int FailedRuns { get; set; }
+
+    public int StartKills { get; set; }
 
     public int InProgressAtKill { get; set; }
 

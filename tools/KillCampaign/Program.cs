@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Qubo.Engine.Logging;
 using Qubo.KillCampaign;
 
@@ -24,14 +25,25 @@ if (!File.Exists(gameDll))
 
 var dataFolder = options.DataFolder ?? Directory.CreateTempSubdirectory("qubo-kill-campaign-").FullName;
 Directory.CreateDirectory(dataFolder);
-Console.WriteLine($"kill campaign: {options.Kills} kills, time scale {options.TimeScale}, kill up to {options.MaxDelaySeconds:0.##} s after a landed move, seed {options.Seed}");
+Console.WriteLine($"kill campaign: {options.Kills} kills, time scale {options.TimeScale}, kill up to {options.MaxDelaySeconds:0.##} s after a landed move ({options.StartKillShare:P0} at once after the start), seed {options.Seed}");
 Console.WriteLine($"game {gameDll}, data folder {dataFolder}");
+
+// Ctrl-C or SIGTERM finishes the round in hand, so that the game and the display it started are stopped too.
+using var stop = new CancellationTokenSource();
+void Stop(PosixSignalContext context)
+{
+    context.Cancel = true;
+    stop.Cancel();
+}
+
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
 Figures figures;
 var watch = Stopwatch.StartNew();
 using (var display = VirtualDisplay.Start())
 {
-    figures = new Campaign(options, gameDll, dataFolder, display.Name, Console.Out).Run();
+    figures = new Campaign(options, gameDll, dataFolder, display.Name, Console.Out).Run(stop.Token);
 }
 
 watch.Stop();
@@ -42,7 +54,7 @@ Console.WriteLine($"lost games: {figures.LostGames}");
 Console.WriteLine($"best-score drops: {figures.BestScoreDrops}");
 Console.WriteLine($"resume mismatches: {figures.ResumeMismatches}");
 Console.WriteLine($"failed runs: {figures.FailedRuns}");
-Console.WriteLine($"games in progress at a kill: {figures.InProgressAtKill}; game overs during the runs: {figures.GameOversSeen}; kills with a move landed between the look and the kill: {figures.MovedBetweenLookAndKill}");
+Console.WriteLine($"kills right after a start: {figures.StartKills}; games in progress at a kill: {figures.InProgressAtKill}; game overs during the runs: {figures.GameOversSeen}; kills with a move landed between the look and the kill: {figures.MovedBetweenLookAndKill}");
 Console.WriteLine($"time: {watch.Elapsed:h\\:mm\\:ss}, {figures.Kills / Math.Max(watch.Elapsed.TotalMinutes, 1e-9):0.0} kills a minute");
 
 if (figures.Clean && !options.Keep && options.DataFolder is null)
