@@ -49,14 +49,29 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void Auto_play_at_eight_times_speed_plays_game_after_game()
+    public void Auto_play_at_eight_times_speed_plays_game_after_game_each_from_an_empty_board_and_a_score_of_0()
     {
         using var display = XvfbDisplay.Start();
-        using var game = QuboProcess.Start(display, output, null, "--autoplay", "--time-scale", "8", "--seed", "3");
+        using var data = DataFolder.Create();
+        using var game = QuboProcess.Start(display, output, data, "--autoplay", "--time-scale", "8", "--seed", "3");
         game.WaitUntilStarted();
 
         var overAt = game.WaitForLog("Wait game over", TimeSpan.FromSeconds(120));
+        var ended = GameOverScore().Match(game.Log);
+        Assert.True(ended.Success, game.Log);
+        var finalScore = int.Parse(ended.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        // The game that ended is no longer one to resume.
+        StoredGame.WaitFor(data, g => !g.Continue, TimeSpan.FromSeconds(5), "the saved game cleared by the game over");
+
+        // The next game's first landed move is stored within half a second (at this speed) of the one after it:
+        // its score is its own pieces' and its board holds only them.
         game.WaitForLog("Game started", TimeSpan.FromSeconds(30), overAt);
+        var next = StoredGame.WaitFor(data, g => g.Continue, TimeSpan.FromSeconds(30), "the next game's first landed move");
+        Assert.True(next.Score < finalScore, $"the next game did not start from 0: the last one ended at {finalScore}, the next stored {next}");
+        Assert.InRange(next.Blocks, 1, 18);
+        Assert.InRange(next.Score, next.Blocks, 18 + 10);
+        Assert.True(next.Best >= finalScore, $"the best score {next.Best} is below the last game's {finalScore}");
 
         Assert.False(game.HasExited, game.Describe());
         Assert.True(StartedGames().Count(game.Log) >= 2, game.Log);
@@ -88,4 +103,7 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
 
     [GeneratedRegex("Game started")]
     private static partial Regex StartedGames();
+
+    [GeneratedRegex(@"Game over \(score (\d+)\)")]
+    private static partial Regex GameOverScore();
 }

@@ -18,67 +18,70 @@ public sealed partial class Qubo_Grid
         }
     }
 
+    /// <summary>
+    /// After a landed move: the game so far is put aside at once, so that a crash or a kill loses at most the move
+    /// in hand. A move that ended the game has cleared the saved game and is not written back.
+    /// </summary>
+    public void SaveAfterMove()
+    {
+        if (Qubo_MainState.state == Qubo_MainState.State.Ingame && Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Normal)
+        {
+            SaveData();
+        }
+    }
+
     public void SaveData()
     {
-        var registry = Qubo_MainObjControl.main;
-        var slots = registry?.nextViewerCtr?.listView ?? [];
-        var names = new string?[SavedGame.SlotCount];
-        for (var i = 0; i < Math.Min(slots.Length, names.Length); i++)
-        {
-            if (slots[i].state != Qubo_NextViewer.State.Null && slots[i].listBlock.Count > 0)
-            {
-                names[i] = slots[i].myType.ToString();
-            }
-        }
-
-        if (names.All(n => n is null))
+        if (Capture() is not { } game)
         {
             Log.Info("dont save");
             return;
         }
 
-        var cells = new int[numberRow, numberCol];
-        for (var r = 0; r < numberRow; r++)
+        var settings = Qubo_MainObjControl.main?.settings;
+        if (settings is null)
         {
-            for (var c = 0; c < numberCol; c++)
-            {
-                cells[r, c] = grid[r, c] is { } block ? block.GetSpriteID + 1 : 0;
-            }
+            return;
         }
 
-        var score = Qubo_MainCanvasUI.Main?.inGameScript?.scoreInt ?? 0;
-        var settings = registry?.settings;
-        settings?.SetContinueData(new SavedGame(cells, score, names).Format());
-        settings?.SetContinue(1);
+        // The board goes first: the writer keeps the order, so a crash between the two leaves an old flag over a new board, never the reverse.
+        settings.SetContinueData(game.Format());
+        if (settings.GetContinue() != 1)
+        {
+            settings.SetContinue(1);
+        }
     }
 
-    public void LoadDataSave()
+    /// <summary>
+    /// Restores the saved game; true when it stands on the board. It stays stored, so that a crash right after the
+    /// start resumes it again. A damaged one is logged and cleared, the new play is counted, and false leaves the
+    /// caller to start a fresh board.
+    /// </summary>
+    public bool LoadDataSave()
     {
         var registry = Qubo_MainObjControl.Instant;
         var settings = registry.settings;
         var text = settings?.GetContinueData() ?? string.Empty;
-        settings?.SetContinue(0);
         if (text.Length == 0)
         {
+            settings?.SetContinue(0);
             CountLevel();
-            registry.nextViewerCtr?.GetNewPattems();
-            return;
+            return false;
         }
 
-        settings?.SetContinueData(string.Empty);
-        var colours = registry.colorControl;
-        var colourCount = colours?.sprites.Length ?? 0;
-        if (!SavedGame.TryParse(text, numberRow, numberCol, colourCount, out var saved, out var reason))
-        {
-            Log.Warning($"the saved game ({text.Length} characters) cannot be loaded: {reason}; starting a fresh game");
-            registry.nextViewerCtr?.GetNewPattems();
-            return;
-        }
-
-        if (registry.pattemCreater is not { } creater || colours is null)
+        if (registry.pattemCreater is not { } creater || registry.colorControl is not { } colours)
         {
             Log.Warning("the saved game cannot be loaded without a piece factory and a colour table");
-            return;
+            return false;
+        }
+
+        if (!SavedGame.TryParse(text, numberRow, numberCol, colours.sprites.Length, creater.HasShape, out var saved, out var reason))
+        {
+            Log.Warning($"the saved game ({text.Length} characters) cannot be loaded: {reason}; starting a fresh game");
+            settings?.SetContinue(0);
+            settings?.SetContinueData(string.Empty);
+            CountLevel();
+            return false;
         }
 
         for (var r = 0; r < numberRow; r++)
@@ -117,5 +120,53 @@ public sealed partial class Qubo_Grid
             slot.FixCenterPos();
             slot.CheckImpossible();
         }
+
+        // Taken from the board as it now stands, so the check value shows what was restored, not only what was read.
+        var restored = Capture();
+        Log.Info($"Saved game restored: score {saved.Score}, {Blocks()} blocks, check {restored?.Fingerprint() ?? "none"}");
+        return true;
+    }
+
+    /// <summary>The game as it stands: board, score and tray shapes; nothing when the tray is empty.</summary>
+    private SavedGame? Capture()
+    {
+        var slots = Qubo_MainObjControl.main?.nextViewerCtr?.listView ?? [];
+        var names = new string?[SavedGame.SlotCount];
+        var any = false;
+        for (var i = 0; i < Math.Min(slots.Length, names.Length); i++)
+        {
+            if (slots[i].state != Qubo_NextViewer.State.Null && slots[i].listBlock.Count > 0)
+            {
+                names[i] = slots[i].myType.ToString();
+                any = true;
+            }
+        }
+
+        if (!any)
+        {
+            return null;
+        }
+
+        var cells = new int[numberRow, numberCol];
+        for (var r = 0; r < numberRow; r++)
+        {
+            for (var c = 0; c < numberCol; c++)
+            {
+                cells[r, c] = grid[r, c] is { } block ? block.GetSpriteID + 1 : 0;
+            }
+        }
+
+        return new SavedGame(cells, Qubo_MainCanvasUI.Main?.inGameScript?.scoreInt ?? 0, names);
+    }
+
+    private int Blocks()
+    {
+        var count = 0;
+        foreach (var block in grid)
+        {
+            count += block is null ? 0 : 1;
+        }
+
+        return count;
     }
 }

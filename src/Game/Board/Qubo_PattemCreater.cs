@@ -103,6 +103,20 @@ public sealed class Qubo_PattemCreater : Component
         listCube.Add(cube);
     }
 
+    /// <summary>True when the catalogue has a shape of this type name.</summary>
+    public bool HasShape(string text)
+    {
+        foreach (var entry in listPattemsInfor)
+        {
+            if (entry.type.ToString() == text)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public Types GetTypeFromString(string text)
     {
         foreach (var entry in listPattemsInfor)

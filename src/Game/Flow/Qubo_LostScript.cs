@@ -1,5 +1,6 @@
 using System.Collections;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
 using Qubo.Game.Presentation;
@@ -24,6 +25,9 @@ public sealed class Qubo_LostScript : Component
     {
         var registry = Qubo_MainObjControl.Instant;
         registry.settings?.SetContinue(0);
+        var inGame = Qubo_MainCanvasUI.Main?.inGameScript;
+        score = inGame?.scoreInt ?? 0;
+        Log.Info($"Game over (score {score})");
         if (isGray)
         {
             MainAudio.Main?.PlaySound(TypeAudio.SoundLose);
@@ -31,8 +35,6 @@ public sealed class Qubo_LostScript : Component
 
         Qubo_MainState.state = isAuto ? Qubo_MainState.State.GameOver : Qubo_MainState.State.Waiting;
         Config.PlayTimeLog.main?.LogDurationPlay("no_room");
-        var inGame = Qubo_MainCanvasUI.Main?.inGameScript;
-        score = inGame?.scoreInt ?? 0;
         if (inGame is not null && registry.settings is { } settings && settings.GetBest() < Math.Max(score, inGame.bestInt))
         {
             settings.SetBest(Math.Max(score, inGame.bestInt));
@@ -63,6 +65,7 @@ public sealed class Qubo_LostScript : Component
     public void MidleTryAgain()
     {
         var registry = Qubo_MainObjControl.Instant;
+        registry.settings?.SetContinue(0);
         registry.grid?.SetAllBlock();
         registry.nextViewerCtr?.SetAllBlock();
         registry.planeViewCrt?.SetAllBlock();

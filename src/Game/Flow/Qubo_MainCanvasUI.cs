@@ -59,10 +59,16 @@ public sealed class Qubo_MainCanvasUI : Component
         lostScript?.Reset();
         faderScript?.Reset();
         Config.PlayTimeLog.main?.StartGame();
-        EffectGrid();
+        var restored = EffectGrid();
         Load();
         newSession = true;
         firstLoaded = true;
+
+        // A restored tray was turned anew and the board may have no room for it: the test a move makes, made now.
+        if (restored)
+        {
+            Qubo_MainObjControl.Instant.nextViewerCtr?.CheckUpdateNewPattem();
+        }
     }
 
     protected override void OnCreated() => mainCanvas = this;
@@ -70,10 +76,11 @@ public sealed class Qubo_MainCanvasUI : Component
     protected override void OnFirstFrame()
     {
         Preload();
-        Reset(false);
 
-        // The screens that would hold the game back at launch are not part of the game yet.
+        // The screens that would hold the game back at launch are not part of the game yet. Set before the start,
+        // since a restored game can end in it.
         Qubo_MainState.state = Qubo_MainState.State.Ingame;
+        Reset(false);
     }
 
     protected override void OnDestroyed()
@@ -84,18 +91,19 @@ public sealed class Qubo_MainCanvasUI : Component
         }
     }
 
-    private void EffectGrid()
+    /// <summary>Lays out the board: the saved game when one loads, else a fresh board (also after a damaged one). True when restored.</summary>
+    private bool EffectGrid()
     {
         var registry = Qubo_MainObjControl.Instant;
-        if (registry.settings?.GetContinue() is > 0)
+        if (registry.settings?.GetContinue() is > 0 && registry.grid?.LoadDataSave() == true)
         {
             registry.screenCtr?.StartNoAnim();
-            registry.grid?.LoadDataSave();
-            return;
+            return true;
         }
 
         registry.screenCtr?.StartAnim();
         StartSequence(DealFirstOffer());
+        return false;
     }
 
     private IEnumerator DealFirstOffer()

@@ -271,6 +271,7 @@ public sealed class Qubo_PlaneView : Component
         if (Qubo_MainState.typePlay != Qubo_MainState.TypePlay.Tutorial)
         {
             tray?.CheckUpdateNewPattem();
+            grid.SaveAfterMove();
         }
 
         MainAudio.Main?.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);

@@ -23,11 +23,13 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
         {
             for (var c = 0; c < Cells.GetLength(1); c++)
             {
-                text.Append(Cells[r, c].ToString(CultureInfo.InvariantCulture)).Append('-');
+                AppendNumber(text, Cells[r, c]);
+                text.Append('-');
             }
         }
 
-        text.Append('+').Append(Score.ToString(CultureInfo.InvariantCulture));
+        text.Append('+');
+        AppendNumber(text, Score);
         for (var i = 0; i < SlotCount; i++)
         {
             text.Append('+').Append(i < Slots.Length ? Slots[i] : null);
@@ -36,8 +38,30 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
         return text.ToString();
     }
 
+    /// <summary>
+    /// A short check value of the stored text (FNV-1a, 64 bits, in hex): two games with the same board, score and
+    /// tray shapes have the same one, so a log line can say which game was taken up without printing it whole.
+    /// </summary>
+    public string Fingerprint()
+    {
+        var hash = 0xcbf29ce484222325UL;
+        foreach (var ch in Format())
+        {
+            hash = (hash ^ ch) * 0x100000001b3UL;
+        }
+
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Reads a stored game for a board of the given size; on refusal, says why in a short line.</summary>
-    public static bool TryParse(string? text, int rows, int cols, int colourCount, [NotNullWhen(true)] out SavedGame? game, out string reason)
+    public static bool TryParse(string? text, int rows, int cols, int colourCount, [NotNullWhen(true)] out SavedGame? game, out string reason) =>
+        TryParse(text, rows, cols, colourCount, null, out game, out reason);
+
+    /// <summary>
+    /// The same, where a slot naming a shape that <paramref name="isShape"/> does not know is a refusal too: building
+    /// it would hand the player some other piece.
+    /// </summary>
+    public static bool TryParse(string? text, int rows, int cols, int colourCount, Func<string, bool>? isShape, [NotNullWhen(true)] out SavedGame? game, out string reason)
     {
         game = null;
         if (string.IsNullOrEmpty(text))
@@ -99,7 +123,14 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
                 return false;
             }
 
-            slots[i] = dash < 0 ? field : field[..dash];
+            var name = dash < 0 ? field : field[..dash];
+            if (isShape is not null && !isShape(name))
+            {
+                reason = $"its slot {i} names '{Excerpt(name)}', which is no shape of the catalogue";
+                return false;
+            }
+
+            slots[i] = name;
         }
 
         if (slots.All(s => s is null))
@@ -112,6 +143,14 @@ public sealed record SavedGame(int[,] Cells, int Score, string?[] Slots)
         game = new SavedGame(cells, score, slots);
         reason = string.Empty;
         return true;
+    }
+
+    /// <summary>The game writes this after every move, so numbers are formatted on the stack rather than each into a string (or a box) of its own.</summary>
+    private static void AppendNumber(StringBuilder text, int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out var written, default, CultureInfo.InvariantCulture);
+        text.Append(digits[..written]);
     }
 
     private static string Excerpt(string s) => LogText.Outside(s, ExcerptLength);

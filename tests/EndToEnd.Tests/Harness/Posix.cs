@@ -6,6 +6,7 @@ namespace Qubo.EndToEnd.Tests.Harness;
 public enum Signal
 {
     Interrupt = 2,
+    Kill = 9,
     Terminate = 15,
 }
 

@@ -49,7 +49,9 @@ public sealed class PutAsideTests
         Assert.Equal(savedCells, Cells(Qubo_MainObjControl.Instant.grid!));
         Assert.Equal(42, Qubo_MainCanvasUI.Main!.inGameScript!.scoreInt);
         Assert.Equal(savedTypes, Qubo_MainObjControl.Instant.nextViewerCtr!.listView.Select(s => s.state == Qubo_NextViewer.State.Null ? null : s.myType.ToString()));
-        Assert.Equal(0, store.GetInt("continue"));
+
+        // Taken up, not used up: the game stays stored until it ends or a new one starts.
+        Assert.Equal(1, store.GetInt("continue"));
     }
 
     private static HeadlessRunner Start(Engine.Storage.IPreferenceStore store, int seed)

@@ -39,7 +39,8 @@ public sealed class ScoreLimitTests
         var next = new HeadlessRunner(store, seed: 9);
         Start(next);
         Assert.Equal(expected, Qubo_MainCanvasUI.Main!.inGameScript!.scoreInt);
-        Assert.Equal(0, store.GetInt("continue"));
+        // The restored game stays stored while it is played, so a crash now would not lose it either.
+        Assert.Equal(1, store.GetInt("continue"));
     }
 
     private static void Start(HeadlessRunner runner)

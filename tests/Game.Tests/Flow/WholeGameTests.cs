@@ -1,4 +1,3 @@
-using System.Numerics;
 using Qubo.Engine.Loop;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
@@ -38,7 +37,7 @@ public sealed class WholeGameTests
             var lines = PlaceAndClear(expectedBoard, slot.listBlock, place);
             expectedScore += slot.listBlock.Count + GameDefine.GetScore(lines);
 
-            PlayThroughPointer(runner, slot, place);
+            Pointer.Play(runner, slot, place);
             runner.StepUntil(() => !slot.isMoving && (Qubo_MainState.state != Qubo_MainState.State.Ingame || tray.listView.All(s => !s.isMoving)), maxFrames: 600);
 
             Assert.Equal(expectedBoard, Occupancy(grid));
@@ -53,30 +52,6 @@ public sealed class WholeGameTests
         runner.StepSeconds(5f);
         Assert.Equal(expectedScore, registry.settings!.GetBest());
         Assert.True(moves >= 5, $"only {moves} moves were played");
-    }
-
-    /// <summary>Presses on the slot, drags so that the piece's anchor ends over the cell, holds a moment and releases.</summary>
-    private static void PlayThroughPointer(HeadlessRunner runner, Qubo_NextViewer slot, Vec2 place)
-    {
-        var drag = Qubo_MainObjControl.Instant.planeViewCrt!;
-        var camera = runner.World.MainCamera!;
-        var anchorOffset = (slot.listBlock[0].SceneObject.Position - slot.normalPos) / slot.scale;
-        var from = slot.normalPos;
-        var to = new Vector2(place.C, place.R) - anchorOffset - new Vector2(0f, drag.distanceTouch);
-
-        runner.Window.MovePointer(camera.WorldToScreen(from));
-        runner.Step();
-        runner.Window.PressPointer(camera.WorldToScreen(from));
-        runner.Step();
-        for (var i = 1; i <= 12; i++)
-        {
-            runner.Window.MovePointer(camera.WorldToScreen(Vector2.Lerp(from, to, i / 12f)));
-            runner.Step();
-        }
-
-        runner.Step(3);
-        runner.Window.ReleasePointer(camera.WorldToScreen(to));
-        runner.Step();
     }
 
     private static bool[,] Occupancy(Qubo_Grid grid)

@@ -50,7 +50,7 @@ public sealed class SavedGameTests
     }
 
     [Fact]
-    public void A_stored_game_comes_back_cell_for_cell_with_its_colours_and_slot_shapes_and_is_then_cleared()
+    public void A_stored_game_comes_back_cell_for_cell_with_its_colours_and_slot_shapes_and_stays_stored()
     {
         var tray = new TrayFixture();
         var cells = tray.Board.Grid.AllCells().Where(cell => (cell.Row * 7 + cell.Col * 3) % 5 < 2 && cell.Row < 7).ToArray();
@@ -64,10 +64,11 @@ public sealed class SavedGameTests
         tray.Give(2, Types.T0, 2);
         var colours = tray.Board.Grid.AllCells().ToDictionary(cell => cell, cell => tray.Board.Grid.grid[cell.Row, cell.Col]?.GetSpriteID);
         tray.Board.Grid.SaveData();
+        var stored = tray.Board.Settings.GetContinueData();
         tray.Board.Grid.SetAllBlock();
         tray.Control.SetAllBlock();
 
-        tray.Board.Grid.LoadDataSave();
+        Assert.True(tray.Board.Grid.LoadDataSave());
 
         Assert.All(colours, kv =>
         {
@@ -83,21 +84,21 @@ public sealed class SavedGameTests
         Assert.Equal(Qubo_NextViewer.State.Show, tray.Slots[0].state);
         Assert.Equal(Qubo_NextViewer.State.Null, tray.Slots[1].state);
         Assert.Equal(tray.Slots[0].listBlock.Count, tray.Slots[0].listBlockLocalPos.Count);
-        Assert.Equal(string.Empty, tray.Board.Settings.GetContinueData());
-        Assert.Equal(0, tray.Board.Settings.GetContinue());
+        // A crash before the next move resumes the same game again.
+        Assert.Equal(stored, tray.Board.Settings.GetContinueData());
+        Assert.Equal(1, tray.Board.Settings.GetContinue());
     }
 
     [Theory]
     [InlineData("L0", Types.L0)]
     [InlineData("I1-2", Types.I1)] // only the text before the first dash names the shape
-    [InlineData("NoSuchShape", Types.O0)]
     public void A_slot_loads_the_shape_its_field_names(string field, Types loaded)
     {
         var tray = new TrayFixture();
         tray.Board.Settings.SetContinueData($"{EmptyBoard}+0+{field}++");
         tray.Board.Settings.SetContinue(1);
 
-        tray.Board.Grid.LoadDataSave();
+        Assert.True(tray.Board.Grid.LoadDataSave());
 
         Assert.Equal(loaded, tray.Slots[0].myType);
         Assert.Equal(Qubo_NextViewer.State.Show, tray.Slots[0].state);
@@ -121,20 +122,22 @@ public sealed class SavedGameTests
         { "no score", EmptyBoard + "++L0++" },
         { "an empty tray", EmptyBoard + "+12+++" },
         { "a slot without a shape name", EmptyBoard + "+12+-3++" },
+        { "a shape the catalogue lacks", EmptyBoard + "+12+L0+NoSuchShape+" },
+        { "a shape name in the wrong case", EmptyBoard + "+12+l0++" },
         { "a huge run of digits", new string('7', 1_000_000) },
         { "a huge board", string.Concat(Enumerable.Repeat("1-", 500_000)) + "+1+O0++" },
     };
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_saved_game_is_logged_and_cleared_and_a_fresh_game_starts(string what, string stored)
+    public void A_damaged_saved_game_is_logged_and_cleared_and_leaves_the_board_to_a_fresh_game(string what, string stored)
     {
         var tray = new TrayFixture();
         tray.Board.Settings.SetContinueData(stored);
         tray.Board.Settings.SetContinue(1);
         using var log = new LogLines();
 
-        tray.Board.Grid.LoadDataSave();
+        Assert.False(tray.Board.Grid.LoadDataSave(), what);
 
         var warning = Assert.Single(log.All, l => l.Level == LogLevel.Warning).Message;
         Assert.Contains("saved game", warning, StringComparison.Ordinal);
@@ -142,20 +145,22 @@ public sealed class SavedGameTests
         Assert.Equal(string.Empty, tray.Board.Settings.GetContinueData());
         Assert.Equal(0, tray.Board.Settings.GetContinue());
         Assert.Empty(tray.Board.Grid.Blocks());
-        Assert.All(tray.Slots, s => Assert.NotEqual(Qubo_NextViewer.State.Null, s.state));
+
+        // Nothing of it reaches the tray: the fresh game deals its own offer, after its usual delay.
+        Assert.All(tray.Slots, s => Assert.Equal(Qubo_NextViewer.State.Null, s.state));
     }
 
     [Fact]
-    public void A_continue_flag_without_a_stored_game_starts_a_fresh_game_quietly()
+    public void A_continue_flag_without_a_stored_game_leaves_the_board_to_a_fresh_game_quietly()
     {
         var tray = new TrayFixture();
         tray.Board.Settings.SetContinue(1);
         using var log = new LogLines();
 
-        tray.Board.Grid.LoadDataSave();
+        Assert.False(tray.Board.Grid.LoadDataSave());
 
         Assert.DoesNotContain(log.All, l => l.Level == LogLevel.Warning);
         Assert.Equal(0, tray.Board.Settings.GetContinue());
-        Assert.All(tray.Slots, s => Assert.NotEqual(Qubo_NextViewer.State.Null, s.state));
+        Assert.Empty(tray.Board.Grid.Blocks());
     }
 }
