@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Qubo.Engine.Storage;
 
-/// <summary>The SQLite layout of the preference file: opening, checking, loading and applying writes.</summary>
+/// <summary>The SQLite layout of the preference file: its schema, loading and applying writes.</summary>
 internal static class PreferenceDatabase
 {
     // "Qubo" in ASCII, so a database of some other program is told apart from an empty one.
@@ -14,7 +14,13 @@ internal static class PreferenceDatabase
         "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
         "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
 
-    public static SqliteConnection OpenReadWrite(string path) => Open(path, SqliteOpenMode.ReadWriteCreate);
+    public static StoreSchema Schema { get; } = new(
+        "preference database",
+        ApplicationId,
+        SchemaVersion,
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);",
+        // FULL makes every commit survive a power cut.
+        "FULL");
 
     public static IReadOnlyList<PreferenceEntry> ReadEntries(string path)
     {
@@ -23,24 +29,7 @@ internal static class PreferenceDatabase
             return [];
         }
 
-        using var connection = Open(path, SqliteOpenMode.ReadOnly);
-        return Load(connection);
-    }
-
-    /// <summary>
-    /// Checks the file is an intact preference database of this version (creating the tables in an empty one),
-    /// sets the durability pragmas and loads every entry. Throws <see cref="InvalidDataException"/> or
-    /// <see cref="SqliteException"/> when the file cannot serve as one.
-    /// </summary>
-    public static List<PreferenceEntry> Prepare(SqliteConnection connection)
-    {
-        // FULL makes every commit survive a power cut.
-        var fresh = OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, "a preference database", "FULL");
-        if (fresh)
-        {
-            CreateSchema(connection);
-        }
-
+        using var connection = StoreFile.Connect(path, SqliteOpenMode.ReadOnly);
         return Load(connection);
     }
 
@@ -71,41 +60,7 @@ internal static class PreferenceDatabase
         }
     }
 
-    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved aside.
-    private static SqliteConnection Open(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void CreateSchema(SqliteConnection connection)
-    {
-        using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText =
-            "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);" +
-            $"PRAGMA application_id = {ApplicationId};" +
-            $"PRAGMA user_version = {SchemaVersion};";
-        command.ExecuteNonQuery();
-        transaction.Commit();
-    }
-
-    private static List<PreferenceEntry> Load(SqliteConnection connection)
+    public static List<PreferenceEntry> Load(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, type, value FROM prefs";

@@ -11,18 +11,23 @@ namespace Qubo.Engine.Storage;
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
+    // Enough for any number of keys: a longer queue is folded to the last write of each key first.
+    private const int MaxQueued = 10_000;
+
     // Long enough for any working disk; short enough that a hung one cannot freeze quitting for good.
     private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(10);
 
     private readonly MemoryPreferenceStore memory;
-    private readonly PreferenceWriter writer;
+    private readonly OrderedBatchWriter<PreferenceWrite> writer;
     private bool disposed;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, IEnumerable<PreferenceEntry> entries)
     {
         Path = path;
         memory = new MemoryPreferenceStore(entries);
-        writer = new PreferenceWriter(connection, path);
+        writer = new OrderedBatchWriter<PreferenceWrite>(
+            new PreferenceTarget(connection),
+            new BatchWriterOptions<PreferenceWrite>("preferences", path) { MaxQueued = MaxQueued, Compact = PreferenceWrite.Compact });
     }
 
     public string Path { get; }
@@ -34,16 +39,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public static SqlitePreferenceStore Open(string path)
     {
         path = System.IO.Path.GetFullPath(path);
-        try
-        {
-            return OpenChecked(path);
-        }
-        catch (Exception e) when ((e is SqliteException or InvalidDataException) && File.Exists(path))
-        {
-            var aside = DamagedFile.MoveAside(path);
-            Log.Warning($"Preference database {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
-            return OpenChecked(path);
-        }
+        List<PreferenceEntry> entries = [];
+        var connection = StoreFile.Open(path, PreferenceDatabase.Schema, read: c => entries = PreferenceDatabase.Load(c));
+        Log.Info($"Preferences loaded from {path}: {entries.Count} entries.");
+        return new SqlitePreferenceStore(path, connection, entries);
     }
 
     /// <summary>
@@ -89,7 +88,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     internal void Flush(TimeSpan timeout)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        writer.Flush(timeout);
+        if (writer.Flush(timeout) == FlushOutcome.TimedOut)
+        {
+            Log.Warning($"Preferences in {Path} were not saved within {timeout.TotalSeconds:0.#} s; going on without waiting for the disk.");
+        }
     }
 
     public IReadOnlyList<PreferenceEntry> Snapshot() => memory.Snapshot();
@@ -103,22 +105,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
         disposed = true;
         writer.Stop(FlushTimeout);
-    }
-
-    private static SqlitePreferenceStore OpenChecked(string path)
-    {
-        var connection = PreferenceDatabase.OpenReadWrite(path);
-        try
-        {
-            var entries = PreferenceDatabase.Prepare(connection);
-            Log.Info($"Preferences loaded from {path}: {entries.Count} entries.");
-            return new SqlitePreferenceStore(path, connection, entries);
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
     }
 
     private void Put(PreferenceEntry entry)

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
+using Qubo.Engine.Storage;
 
 namespace Qubo.Sdk.Analytics;
 
-/// <summary>The SQLite layout of the event store: opening, checking, appending and reading records.</summary>
+/// <summary>The SQLite layout of the event store: its schema, appending and reading records.</summary>
 internal static class EventDatabase
 {
     // "Qevt" in ASCII, so another program's database, the preference file included, is told apart from ours.
@@ -20,21 +21,14 @@ internal static class EventDatabase
         "(SELECT id, time, kind, name, params, value FROM records WHERE $name IS NULL OR name = $name ORDER BY id DESC LIMIT $limit) " +
         "ORDER BY id";
 
-
-    /// <summary>Opens the database for appending; a file that cannot serve as one is moved aside and a fresh one started.</summary>
-    public static SqliteConnection OpenForWriting(string path)
-    {
-        try
-        {
-            return OpenChecked(path);
-        }
-        catch (Exception e) when ((e is SqliteException or InvalidDataException) && File.Exists(path))
-        {
-            var aside = Engine.Storage.DamagedFile.MoveAside(path);
-            Log.Warning($"Event database {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
-            return OpenChecked(path);
-        }
-    }
+    public static StoreSchema Schema { get; } = new(
+        "event database",
+        ApplicationId,
+        SchemaVersion,
+        "CREATE TABLE records (id INTEGER PRIMARY KEY, time TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT, value TEXT);" +
+        "CREATE INDEX records_by_name ON records (name, id);",
+        // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
+        "NORMAL");
 
     public static void Append(SqliteConnection connection, IReadOnlyList<EventRecord> records)
     {
@@ -74,10 +68,10 @@ internal static class EventDatabase
 
         try
         {
-            using var connection = Open(path, SqliteOpenMode.ReadOnly);
+            using var connection = StoreFile.Connect(path, SqliteOpenMode.ReadOnly);
 
             // The writer may have opened the file but not yet made its tables; that database is empty, not foreign.
-            if ((long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0)
+            if ((long)StoreFile.Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0)
             {
                 return [];
             }
@@ -127,68 +121,4 @@ internal static class EventDatabase
     }
 
     private static string Describe(object value) => value is DBNull ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null";
-
-    private static SqliteConnection OpenChecked(string path)
-    {
-        var connection = Open(path, SqliteOpenMode.ReadWriteCreate);
-        try
-        {
-            Prepare(connection);
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void Prepare(SqliteConnection connection)
-    {
-        // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
-        var fresh = Engine.Storage.OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, "an event database", "NORMAL");
-        if (fresh)
-        {
-            using var transaction = connection.BeginTransaction();
-            using var command = connection.CreateCommand();
-            command.Transaction = transaction;
-            command.CommandText =
-                "CREATE TABLE records (id INTEGER PRIMARY KEY, time TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT, value TEXT);" +
-                "CREATE INDEX records_by_name ON records (name, id);" +
-                $"PRAGMA application_id = {ApplicationId};" +
-                $"PRAGMA user_version = {SchemaVersion};";
-            command.ExecuteNonQuery();
-            transaction.Commit();
-        }
-    }
-
-    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved.
-    // A short busy time-out lets a writer blocked by another connection report it and retry instead of hanging.
-    private static SqliteConnection Open(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
 }

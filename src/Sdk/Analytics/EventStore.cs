@@ -1,3 +1,5 @@
+using Qubo.Engine.Storage;
+
 namespace Qubo.Sdk.Analytics;
 
 /// <summary>
@@ -13,7 +15,7 @@ public sealed class EventStore : IDisposable
     // Long enough for any working disk; short enough that a hung one cannot freeze quitting for good.
     private static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(10);
 
-    private readonly EventWriter writer;
+    private readonly OrderedBatchWriter<EventRecord> writer;
     private readonly TimeProvider time;
     private bool disposed;
 
@@ -21,7 +23,7 @@ public sealed class EventStore : IDisposable
     {
         Path = path;
         this.time = time;
-        writer = new EventWriter(path);
+        writer = new OrderedBatchWriter<EventRecord>(new EventTarget(path), new BatchWriterOptions<EventRecord>("events", path));
     }
 
     public string Path { get; }
@@ -82,7 +84,7 @@ public sealed class EventStore : IDisposable
     public bool Flush(TimeSpan timeout)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        return writer.Flush(timeout);
+        return writer.Flush(timeout) == FlushOutcome.Saved;
     }
 
     public void Dispose()
