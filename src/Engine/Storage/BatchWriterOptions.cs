@@ -1,6 +1,6 @@
 namespace Qubo.Engine.Storage;
 
-/// <summary>What an <see cref="OrderedBatchWriter{T}"/> writes to and how much it may hold while the file fails.</summary>
+/// <summary>What an <see cref="OrderedBatchWriter{T}"/> writes to and how it bears a file that fails.</summary>
 public sealed record BatchWriterOptions<T>(string What, string Path)
 {
     /// <summary>The plural noun of the log lines ("preferences", "events").</summary>
@@ -17,4 +17,10 @@ public sealed record BatchWriterOptions<T>(string What, string Path)
     /// committed whole, so the file never shows a state between the folded changes.
     /// </summary>
     public Func<IReadOnlyList<T>, List<T>>? Compact { get; init; }
+
+    /// <summary>How long a failed attempt waits before the next, unless a flush asks sooner.</summary>
+    public TimeSpan RetryInterval { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Changes wait for a flush or the close instead of going out at once: a test's view of the file before a write lands.</summary>
+    internal bool CommitOnFlushOnly { get; init; }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
@@ -6,8 +7,9 @@ namespace Qubo.Engine.Storage;
 /// Commits a store's changes on a thread of its own, strictly in the order they were made, one transaction for
 /// whatever has queued up, so the caller never waits on the disk. A change leaves the queue only once its
 /// transaction is committed: a failed batch is simply part of the next one, and the file always holds a prefix
-/// of the changes. A failure is logged once, with a line when saving works again. A file that cannot be opened
-/// at all makes the writer unavailable: it then drops what it is given.
+/// of the changes. A file that is held by another program or cannot be written now keeps the changes in memory
+/// and is tried again after a while or at the next flush; a failure is logged once, with a line when saving works
+/// again. A file that cannot be used at all makes the writer unavailable: it then drops what it is given.
 /// </summary>
 public sealed class OrderedBatchWriter<T>
 {
@@ -15,11 +17,11 @@ public sealed class OrderedBatchWriter<T>
     private readonly List<T> queue = [];
     private readonly IBatchTarget<T> target;
     private readonly BatchWriterOptions<T> options;
+    private readonly string what;
     private readonly Thread thread;
 
-    // Touched by the writer thread only.
-    private readonly HashSet<int> reportedErrors = [];
-    private bool failing;
+    // Touched by the writer thread only: the failures of the current run of them, each logged once.
+    private readonly HashSet<(bool Opening, int Code)> reported = [];
 
     // Changes accepted so far, and how many of those the file holds: everything queued when the last committed
     // batch was taken.
@@ -30,9 +32,13 @@ public sealed class OrderedBatchWriter<T>
     private long lastFailedAttempt;
     private long dropped;
     private bool droppedSinceFlush;
+    private bool opened;
+    private bool tried;
+    private bool failing;
     private bool unavailable;
     private bool signaled;
     private bool stopping;
+    private volatile StoreState state = StoreState.Saving;
 
     public OrderedBatchWriter(IBatchTarget<T> target, BatchWriterOptions<T> options)
     {
@@ -40,14 +46,21 @@ public sealed class OrderedBatchWriter<T>
         ArgumentNullException.ThrowIfNull(options);
         this.target = target;
         this.options = options;
+        what = char.ToUpperInvariant(options.What[0]) + options.What[1..];
 
         // A target that is not open yet is opened by the thread before anything else.
-        signaled = !target.IsOpen;
+        opened = target.IsOpen;
+        signaled = !opened;
 
         // A background thread, so a disk that hangs forever cannot keep the process from exiting.
-        thread = new Thread(Run) { IsBackground = true, Name = $"{Capitalised(options.What)} writer" };
+        thread = new Thread(Run) { IsBackground = true, Name = $"{what} writer" };
         thread.Start();
     }
+
+    /// <summary>Raised on the writer thread when <see cref="State"/> changes.</summary>
+    public event Action<StoreState>? StateChanged;
+
+    public StoreState State => state;
 
     public void Enqueue(T change)
     {
@@ -65,7 +78,7 @@ public sealed class OrderedBatchWriter<T>
                 droppedSinceFlush = true;
                 if (dropped++ == 0 && !unavailable)
                 {
-                    Log.Warning($"{Capitalised(options.What)} for {options.Path} are not being saved and {options.MaxQueued} are waiting; dropping new ones until saving works again.");
+                    Log.Warning($"{what} for {options.Path} are not being saved and {options.MaxQueued} are waiting; dropping new ones until saving works again.");
                 }
 
                 return;
@@ -74,14 +87,20 @@ public sealed class OrderedBatchWriter<T>
             dropped = 0;
             accepted++;
             queue.Add(change);
-            Signal();
+
+            // A failing file is tried again on its own schedule, not at every change.
+            if (!failing && !options.CommitOnFlushOnly)
+            {
+                Signal();
+            }
         }
     }
 
     /// <summary>
-    /// Waits until every change enqueued so far is committed, or until an attempt made after this call has failed
-    /// (the error is logged by then and waiting longer would not help), or until the timeout. Changes dropped since
-    /// the last flush make it <see cref="FlushOutcome.Failed"/>, since those will never be saved.
+    /// Waits until every change enqueued so far is committed (and, when the file is not open, until it has been
+    /// tried), or until an attempt made after this call has failed (the error is logged by then and waiting longer
+    /// would not help), or until the timeout. Changes dropped since the last flush make it
+    /// <see cref="FlushOutcome.Failed"/>, since those will never be saved.
     /// </summary>
     public FlushOutcome Flush(TimeSpan timeout)
     {
@@ -91,9 +110,10 @@ public sealed class OrderedBatchWriter<T>
             droppedSinceFlush = false;
             var goal = accepted;
             var attempt = attempts + 1;
+            var mustTry = !opened;
             Signal();
             var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-            while (durable < goal && lastFailedAttempt < attempt && !unavailable)
+            while ((durable < goal || (mustTry && !opened)) && lastFailedAttempt < attempt && !unavailable)
             {
                 var left = deadline - Environment.TickCount64;
                 if (left <= 0)
@@ -108,7 +128,28 @@ public sealed class OrderedBatchWriter<T>
         }
     }
 
-    /// <summary>Commits what is queued, then ends the thread, which closes the file.</summary>
+    /// <summary>Waits until the file has been tried once (a target that was open from the start has been); false on the timeout.</summary>
+    public bool WaitUntilTried(TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            while (!opened && !tried && !unavailable)
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, TimeSpan.FromMilliseconds(left));
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Commits what is queued (opening the file if it is not yet), then ends the thread, which closes it.</summary>
     public void Stop(TimeSpan timeout)
     {
         lock (gate)
@@ -119,11 +160,9 @@ public sealed class OrderedBatchWriter<T>
 
         if (!thread.Join(timeout))
         {
-            Log.Warning($"{Capitalised(options.What)} for {options.Path} were not saved within {timeout.TotalSeconds:0.#} s; closing without waiting for the disk.");
+            Log.Warning($"{what} for {options.Path} were not saved within {timeout.TotalSeconds:0.#} s; closing without waiting for the disk.");
         }
     }
-
-    private static string Capitalised(string text) => text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
 
     private void Signal()
     {
@@ -138,43 +177,62 @@ public sealed class OrderedBatchWriter<T>
             while (true)
             {
                 T[] batch;
+                StoreState previous;
                 long taken;
                 long attempt;
                 bool stop;
                 lock (gate)
                 {
-                    while (!signaled)
-                    {
-                        Monitor.Wait(gate);
-                    }
-
+                    WaitForWork();
                     signaled = false;
                     stop = stopping;
-                    batch = unavailable ? [] : [.. queue];
+                    if (unavailable || (opened && queue.Count == 0))
+                    {
+                        if (stop)
+                        {
+                            return;
+                        }
+
+                        continue;
+                    }
+
+                    batch = [.. queue];
                     inFlight = batch.Length;
                     taken = accepted;
-                    attempt = batch.Length > 0 ? ++attempts : attempts;
+                    attempt = ++attempts;
                 }
 
-                var opened = target.IsOpen || unavailable || TryOpen();
-                if (opened && batch.Length > 0 && !unavailable)
+                var saved = TryOpen() && TryCommit(batch);
+                lock (gate)
                 {
-                    var saved = TryCommit(batch);
-                    lock (gate)
+                    if (saved)
                     {
-                        if (saved)
-                        {
-                            queue.RemoveRange(0, batch.Length);
-                            durable = taken;
-                        }
-                        else
-                        {
-                            lastFailedAttempt = attempt;
-                        }
-
-                        inFlight = 0;
-                        Monitor.PulseAll(gate);
+                        queue.RemoveRange(0, batch.Length);
+                        durable = taken;
                     }
+                    else
+                    {
+                        lastFailedAttempt = attempt;
+                    }
+
+                    inFlight = 0;
+                    tried = true;
+                    opened = target.IsOpen;
+                    failing = !saved && !unavailable;
+                    if (stop && queue.Count > 0)
+                    {
+                        Log.Error($"{what} could not be saved to {options.Path} before closing: {queue.Count} changes are lost.");
+                    }
+
+                    // Set before a flush wakes, so whoever it wakes sees the state this attempt left.
+                    previous = state;
+                    state = unavailable ? StoreState.Unavailable : failing ? StoreState.InMemory : StoreState.Saving;
+                    Monitor.PulseAll(gate);
+                }
+
+                if (state != previous)
+                {
+                    Announce(state);
                 }
 
                 if (stop)
@@ -189,23 +247,52 @@ public sealed class OrderedBatchWriter<T>
         }
     }
 
+    // Called holding the gate: until signaled, or until a failed file is due another try.
+    private void WaitForWork()
+    {
+        while (!signaled)
+        {
+            if (failing && !unavailable)
+            {
+                if (!Monitor.Wait(gate, options.RetryInterval))
+                {
+                    return;
+                }
+            }
+            else
+            {
+                Monitor.Wait(gate);
+            }
+        }
+    }
+
     private bool TryOpen()
     {
+        if (target.IsOpen)
+        {
+            return true;
+        }
+
         try
         {
             target.Open();
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidDataException)
+        catch (SqliteException e)
         {
-            Log.Error($"{Capitalised(options.What)} cannot be saved to {options.Path} ({e.Message}); this session saves none.");
+            Report(e, opening: true);
+            return false;
+        }
+        catch (Exception e)
+        {
+            // Not the database's complaint but the folder's (it cannot be made or written), or a damaged file that
+            // cannot be moved aside: trying again will not help.
+            Log.Error($"{what} cannot be saved to {options.Path} ({e.Message}); this session saves none.");
             lock (gate)
             {
                 unavailable = true;
                 droppedSinceFlush |= queue.Count > 0;
                 queue.Clear();
-                inFlight = 0;
-                Monitor.PulseAll(gate);
             }
 
             return false;
@@ -216,11 +303,15 @@ public sealed class OrderedBatchWriter<T>
     {
         try
         {
-            target.Commit(batch);
-            if (failing)
+            if (batch.Length > 0)
             {
-                failing = false;
-                Log.Info($"{Capitalised(options.What)} are being saved to {options.Path} again.");
+                target.Commit(batch);
+            }
+
+            if (reported.Count > 0)
+            {
+                reported.Clear();
+                Log.Info($"{what} are being saved to {options.Path} again.");
             }
 
             return true;
@@ -228,13 +319,41 @@ public sealed class OrderedBatchWriter<T>
         catch (Exception e)
         {
             // Anything escaping this thread would end the process; a failed batch only waits for the next attempt.
-            failing = true;
-            if (reportedErrors.Add(e is Microsoft.Data.Sqlite.SqliteException sqlite ? sqlite.SqliteErrorCode : -1))
-            {
-                Log.Error($"Cannot save {options.What} to {options.Path}: {e.Message} They stay in memory and saving is retried with the next change.");
-            }
-
+            Report(e, opening: false);
             return false;
+        }
+    }
+
+    private void Report(Exception e, bool opening)
+    {
+        if (!reported.Add((opening, e is SqliteException sqlite ? sqlite.SqliteErrorCode : -1)))
+        {
+            return;
+        }
+
+        if (StoreFault.IsBusy(e))
+        {
+            Log.Warning($"{options.Path} is locked by another program; {options.What} are kept in memory and saved to it once it is free.");
+        }
+        else if (opening)
+        {
+            Log.Error($"Cannot open {options.Path} ({e.Message}); {options.What} are kept in memory and saving is retried. The file is left as it is.");
+        }
+        else
+        {
+            Log.Error($"Cannot save {options.What} to {options.Path}: {e.Message} They stay in memory and saving is retried.");
+        }
+    }
+
+    private void Announce(StoreState now)
+    {
+        try
+        {
+            StateChanged?.Invoke(now);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A handler of the {options.What} store's state failed: {e}");
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
 
@@ -18,6 +19,7 @@ internal static class PreferenceDatabase
         "preference database",
         ApplicationId,
         SchemaVersion,
+        "prefs",
         "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);",
         // FULL makes every commit survive a power cut.
         "FULL");
@@ -33,12 +35,11 @@ internal static class PreferenceDatabase
         return Load(connection);
     }
 
-    public static void Apply(SqliteConnection connection, SqliteTransaction transaction, IEnumerable<PreferenceWrite> writes)
+    public static void Apply(SqliteConnection connection, IEnumerable<PreferenceWrite> writes)
     {
         foreach (var write in writes)
         {
             using var command = connection.CreateCommand();
-            command.Transaction = transaction;
             switch (write)
             {
                 case PreferenceWrite.Put(var entry):
@@ -60,37 +61,53 @@ internal static class PreferenceDatabase
         }
     }
 
+    /// <summary>Every readable entry, ordered by key. A row that does not read as its type is skipped with a warning naming its key.</summary>
     public static List<PreferenceEntry> Load(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
+        command.CommandText = "SELECT key, type, value, typeof(value) FROM prefs";
         using var reader = command.ExecuteReader();
         var entries = new List<PreferenceEntry>();
         while (reader.Read())
         {
-            entries.Add(ReadEntry(reader));
+            var key = reader.GetString(0);
+            if (ReadEntry(reader, key, out var why) is { } entry)
+            {
+                entries.Add(entry);
+            }
+            else
+            {
+                Log.Warning($"The preference database {connection.DataSource} holds an unreadable value of key '{key}' ({why}); skipped it.");
+            }
         }
 
         entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return entries;
     }
 
-    private static PreferenceEntry ReadEntry(SqliteDataReader reader)
+    // The value must be stored as the writer stores it: an int as an integer in range, a float or a string as text.
+    private static PreferenceEntry? ReadEntry(SqliteDataReader reader, string key, out string why)
     {
-        var key = reader.GetString(0);
-        try
+        var type = reader.GetString(1);
+        var storedAs = reader.GetString(3);
+        why = $"type {type}, stored as {storedAs}";
+        switch (type, storedAs)
         {
-            return reader.GetString(1) switch
-            {
-                "int" => PreferenceEntry.OfInt(key, reader.GetInt32(2)),
-                "float" => PreferenceEntry.OfFloat(key, float.Parse(reader.GetString(2), CultureInfo.InvariantCulture)),
-                "string" => PreferenceEntry.OfString(key, reader.GetString(2)),
-                var other => throw new InvalidDataException($"unknown type '{other}' of key '{key}'"),
-            };
-        }
-        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or OverflowException or FormatException)
-        {
-            throw new InvalidDataException($"unreadable value of key '{key}': {e.Message}", e);
+            case ("int", "integer"):
+                var number = reader.GetInt64(2);
+                why = $"the int {number} is out of range";
+                return number is >= int.MinValue and <= int.MaxValue ? PreferenceEntry.OfInt(key, (int)number) : null;
+            case ("float", "text"):
+                var text = reader.GetString(2);
+                why = $"the float '{text}' does not parse";
+                return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? PreferenceEntry.OfFloat(key, value) : null;
+            case ("string", "text"):
+                return PreferenceEntry.OfString(key, reader.GetString(2));
+            case ("int" or "float" or "string", _):
+                return null;
+            default:
+                why = $"unknown type '{type}'";
+                return null;
         }
     }
 

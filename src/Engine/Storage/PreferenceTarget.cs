@@ -1,22 +1,18 @@
 using Microsoft.Data.Sqlite;
+using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
 
-/// <summary>The preference file as the writer sees it: the connection the store opened, taking each batch of writes.</summary>
-internal sealed class PreferenceTarget(SqliteConnection connection) : IBatchTarget<PreferenceWrite>
+/// <summary>The preference file as the writer sees it: it hands what the file holds to the store as it opens, and takes each batch of writes.</summary>
+internal sealed class PreferenceTarget(string path, Action<IReadOnlyList<PreferenceEntry>> loaded, Action<SqliteConnection>? beforeWrite)
+    : StoreTarget<PreferenceWrite>(path, PreferenceDatabase.Schema, beforeWrite)
 {
-    public bool IsOpen => true;
-
-    public void Open()
+    protected override void Read(SqliteConnection connection, bool tablePresent)
     {
+        var entries = tablePresent ? PreferenceDatabase.Load(connection) : [];
+        Log.Info($"Preferences loaded from {Path}: {entries.Count} entries.");
+        loaded(entries);
     }
 
-    public void Commit(IReadOnlyList<PreferenceWrite> batch)
-    {
-        using var transaction = connection.BeginTransaction();
-        PreferenceDatabase.Apply(connection, transaction, batch);
-        transaction.Commit();
-    }
-
-    public void Close() => connection.Dispose();
+    protected override void Write(SqliteConnection connection, IReadOnlyList<PreferenceWrite> batch) => PreferenceDatabase.Apply(connection, batch);
 }

@@ -1,37 +1,44 @@
 using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
+using SQLitePCL;
 
 namespace Qubo.Engine.Storage;
 
 /// <summary>
 /// Opens and claims the SQLite file of one of the game's stores. The file must be intact and either empty or
-/// marked with that store's application id and version; only then are the journal pragmas set on it, so a
-/// foreign or damaged file is never changed before it is moved aside.
+/// marked with that store's application id and version; only then is anything written to it, so a foreign or
+/// damaged file is never changed before it is moved aside. A lock held by another program is waited for only
+/// briefly: the game goes on without the file rather than wait for it.
 /// </summary>
 public static class StoreFile
 {
+    // Long enough to outlast another program's short transaction, short enough that nobody sees the game wait.
+    private static readonly TimeSpan LockWait = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan LockPoll = TimeSpan.FromMilliseconds(25);
+
     /// <summary>
-    /// Opens the file for writing, creating it and its tables when there is none, and runs <paramref name="read"/>
-    /// on it. A file that cannot serve (its check, its mark or <paramref name="read"/> fails) is moved aside with a
-    /// warning and a fresh one started; if even that fails the exception tells why.
+    /// Opens the file for writing, creating it and its tables when there is none. <paramref name="read"/> runs while
+    /// the file is held for reading, told whether the store's table is there yet; <paramref name="beforeWrite"/>
+    /// runs before anything is written. A damaged file (<see cref="StoreFault.IsDamage"/>) is moved aside with a
+    /// warning and a fresh one started; any other fault is thrown and leaves the file as it was.
     /// </summary>
-    public static SqliteConnection Open(string path, StoreSchema schema, Action<SqliteConnection>? read = null)
+    public static SqliteConnection Open(string path, StoreSchema schema, Action<SqliteConnection, bool>? read = null, Action<SqliteConnection>? beforeWrite = null)
     {
         ArgumentNullException.ThrowIfNull(schema);
         try
         {
-            return OpenChecked(path, schema, read);
+            return OpenChecked(path, schema, read, beforeWrite);
         }
-        catch (Exception e) when ((e is SqliteException or InvalidDataException) && File.Exists(path))
+        catch (Exception e) when (StoreFault.IsDamage(e) && File.Exists(path))
         {
             var aside = DamagedFile.MoveAside(path);
             Log.Warning($"The {schema.Kind} {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
-            return OpenChecked(path, schema, read);
+            return OpenChecked(path, schema, read, beforeWrite);
         }
     }
 
     // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved aside.
-    // A short busy time-out lets a writer blocked by another connection report it and retry instead of hanging.
+    // The busy time-out only bounds a statement that meets a lock it does not wait for itself (see LockWait).
     public static SqliteConnection Connect(string path, SqliteOpenMode mode)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -39,7 +46,7 @@ public static class StoreFile
             DataSource = path,
             Mode = mode,
             Pooling = false,
-            DefaultTimeout = 5,
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
@@ -53,6 +60,26 @@ public static class StoreFile
         }
     }
 
+    /// <summary>Runs <paramref name="write"/> in one write transaction, committed whole or not at all.</summary>
+    public static void InWriteTransaction(SqliteConnection connection, Action write)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        ArgumentNullException.ThrowIfNull(write);
+
+        // Taking the write lock at the start, waiting as briefly as at open, means no statement inside meets one.
+        ExecuteWaiting(connection, "BEGIN IMMEDIATE");
+        try
+        {
+            write();
+            ExecuteWaiting(connection, "COMMIT");
+        }
+        catch
+        {
+            EndTransaction(connection);
+            throw;
+        }
+    }
+
     public static object? Scalar(SqliteConnection connection, string sql)
     {
         ArgumentNullException.ThrowIfNull(connection);
@@ -61,17 +88,33 @@ public static class StoreFile
         return command.ExecuteScalar();
     }
 
-    private static SqliteConnection OpenChecked(string path, StoreSchema schema, Action<SqliteConnection>? read)
+    private static SqliteConnection OpenChecked(string path, StoreSchema schema, Action<SqliteConnection, bool>? read, Action<SqliteConnection>? beforeWrite)
     {
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
-            if (Claim(connection, schema))
+            // One read transaction, so the checks and the read see one state of the file and meet no lock after the first.
+            Execute(connection, "BEGIN");
+            ExecuteWaiting(connection, "SELECT count(*) FROM sqlite_schema");
+            var fresh = Claim(connection, schema);
+            var tablePresent = !fresh && HasTable(connection, schema.Table);
+            read?.Invoke(connection, tablePresent);
+            Execute(connection, "COMMIT");
+
+            beforeWrite?.Invoke(connection);
+
+            // WAL lets the read-only commands read while the game writes.
+            ExecuteWaiting(connection, "PRAGMA journal_mode = WAL");
+            Scalar(connection, $"PRAGMA synchronous = {schema.Synchronous}");
+            if (!tablePresent)
             {
                 CreateTables(connection, schema);
+                if (!fresh)
+                {
+                    Log.Warning($"The {schema.Kind} {path} had lost its table {schema.Table}; made it again.");
+                }
             }
 
-            read?.Invoke(connection);
             return connection;
         }
         catch
@@ -98,19 +141,61 @@ public static class StoreFile
             throw new InvalidDataException($"not this game's {schema.Kind} (application_id {foundId}, version {foundVersion})");
         }
 
-        // WAL lets the read-only commands read while the game writes.
-        Scalar(connection, "PRAGMA journal_mode = WAL");
-        Scalar(connection, $"PRAGMA synchronous = {schema.Synchronous}");
         return fresh;
     }
 
-    private static void CreateTables(SqliteConnection connection, StoreSchema schema)
+    private static bool HasTable(SqliteConnection connection, string table)
     {
-        using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = schema.CreateSql + $"PRAGMA application_id = {schema.ApplicationId}; PRAGMA user_version = {schema.Version};";
-        command.ExecuteNonQuery();
-        transaction.Commit();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
+        command.Parameters.AddWithValue("$name", table);
+        return (long)command.ExecuteScalar()! > 0;
+    }
+
+    private static void CreateTables(SqliteConnection connection, StoreSchema schema) =>
+        InWriteTransaction(connection, () =>
+        {
+            using var command = connection.CreateCommand();
+            command.CommandText = schema.CreateSql + $"PRAGMA application_id = {schema.ApplicationId}; PRAGMA user_version = {schema.Version};";
+            command.ExecuteNonQuery();
+        });
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        var code = raw.sqlite3_exec(connection.Handle, sql);
+        if (code != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(code, connection.Handle);
+        }
+    }
+
+    // Straight to SQLite, so a lock fails at once and this loop alone decides how long to wait for it.
+    private static void ExecuteWaiting(SqliteConnection connection, string sql)
+    {
+        var deadline = Environment.TickCount64 + (long)LockWait.TotalMilliseconds;
+        while (true)
+        {
+            var code = raw.sqlite3_exec(connection.Handle, sql);
+            if (code == raw.SQLITE_OK)
+            {
+                return;
+            }
+
+            if (!StoreFault.IsBusyCode(code) || Environment.TickCount64 >= deadline)
+            {
+                SqliteException.ThrowExceptionForRC(code, connection.Handle);
+            }
+
+            Thread.Sleep(LockPoll);
+        }
+    }
+
+    // A failed statement may already have ended the transaction (a full disk rolls it back); if not, this does.
+    private static void EndTransaction(SqliteConnection connection)
+    {
+        if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        {
+            raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+        }
     }
 }

@@ -25,6 +25,7 @@ internal static class EventDatabase
         "event database",
         ApplicationId,
         SchemaVersion,
+        "records",
         "CREATE TABLE records (id INTEGER PRIMARY KEY, time TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT, value TEXT);" +
         "CREATE INDEX records_by_name ON records (name, id);",
         // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
@@ -32,9 +33,7 @@ internal static class EventDatabase
 
     public static void Append(SqliteConnection connection, IReadOnlyList<EventRecord> records)
     {
-        using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = InsertSql;
         var time = command.Parameters.Add("$time", SqliteType.Text);
         var kind = command.Parameters.Add("$kind", SqliteType.Text);
@@ -50,8 +49,6 @@ internal static class EventDatabase
             value.Value = (object?)record.Value ?? DBNull.Value;
             command.ExecuteNonQuery();
         }
-
-        transaction.Commit();
     }
 
     /// <summary>

@@ -4,19 +4,7 @@ using Qubo.Engine.Storage;
 namespace Qubo.Sdk.Analytics;
 
 /// <summary>The event file as the writer sees it: opened on the writer thread, so the caller never waits on the disk.</summary>
-internal sealed class EventTarget(string path) : IBatchTarget<EventRecord>
+internal sealed class EventTarget(string path, Action<SqliteConnection>? beforeWrite) : StoreTarget<EventRecord>(path, EventDatabase.Schema, beforeWrite)
 {
-    private SqliteConnection? connection;
-
-    public bool IsOpen => connection is not null;
-
-    public void Open()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        connection = StoreFile.Open(path, EventDatabase.Schema);
-    }
-
-    public void Commit(IReadOnlyList<EventRecord> batch) => EventDatabase.Append(connection!, batch);
-
-    public void Close() => connection?.Dispose();
+    protected override void Write(SqliteConnection connection, IReadOnlyList<EventRecord> batch) => EventDatabase.Append(connection, batch);
 }
