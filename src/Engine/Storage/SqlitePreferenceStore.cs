@@ -31,7 +31,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private SqlitePreferenceStore(string path, PreferenceStoreOptions options)
     {
         Path = path;
-        var target = new PreferenceTarget(path, entries => Volatile.Write(ref fileEntries, entries), options.BeforeWrite);
+        var target = new PreferenceTarget(path, entries => Volatile.Write(ref fileEntries, entries), options.DiskFault);
         writer = new OrderedBatchWriter<PreferenceWrite>(target, new BatchWriterOptions<PreferenceWrite>("preferences", path)
         {
             MaxQueued = MaxQueued,

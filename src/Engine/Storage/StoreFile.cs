@@ -18,22 +18,36 @@ public static class StoreFile
 
     /// <summary>
     /// Opens the file for writing, creating it and its tables when there is none. <paramref name="read"/> runs while
-    /// the file is held for reading, told whether the store's table is there yet; <paramref name="beforeWrite"/>
-    /// runs before anything is written. A damaged file (<see cref="StoreFault.IsDamage"/>) is moved aside with a
-    /// warning and a fresh one started; any other fault is thrown and leaves the file as it was.
+    /// the file is held for reading, told whether the store's table is there yet. A damaged file
+    /// (<see cref="StoreFault.IsDamage"/>) is moved aside with a warning and a fresh one started; any other fault is
+    /// thrown and leaves the file as it was. When the disk is what fails (full or failing, not another program's
+    /// lock), <paramref name="read"/> still gets the file's contents, read without touching it, before the throw.
     /// </summary>
-    public static SqliteConnection Open(string path, StoreSchema schema, Action<SqliteConnection, bool>? read = null, Action<SqliteConnection>? beforeWrite = null)
+    /// <param name="diskFault">Runs on the connection before the file is read: how a test makes the disk full or failing.</param>
+    public static SqliteConnection Open(string path, StoreSchema schema, Action<SqliteConnection, bool>? read = null, Action<SqliteConnection>? diskFault = null)
     {
         ArgumentNullException.ThrowIfNull(schema);
+        var wasRead = false;
+        void Reading(SqliteConnection connection, bool tablePresent)
+        {
+            read?.Invoke(connection, tablePresent);
+            wasRead = true;
+        }
+
         try
         {
-            return OpenChecked(path, schema, read, beforeWrite);
+            return OpenChecked(path, schema, Reading, diskFault);
         }
         catch (Exception e) when (StoreFault.IsDamage(e) && File.Exists(path))
         {
             var aside = DamagedFile.MoveAside(path);
             Log.Warning($"The {schema.Kind} {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
-            return OpenChecked(path, schema, read, beforeWrite);
+            return OpenChecked(path, schema, Reading, diskFault);
+        }
+        catch (SqliteException e) when (read is not null && !wasRead && !StoreFault.IsBusy(e))
+        {
+            ReadUntouched(path, schema, read);
+            throw;
         }
     }
 
@@ -88,11 +102,13 @@ public static class StoreFile
         return command.ExecuteScalar();
     }
 
-    private static SqliteConnection OpenChecked(string path, StoreSchema schema, Action<SqliteConnection, bool>? read, Action<SqliteConnection>? beforeWrite)
+    private static SqliteConnection OpenChecked(string path, StoreSchema schema, Action<SqliteConnection, bool>? read, Action<SqliteConnection>? diskFault)
     {
         var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
+            diskFault?.Invoke(connection);
+
             // One read transaction, so the checks and the read see one state of the file and meet no lock after the first.
             Execute(connection, "BEGIN");
             ExecuteWaiting(connection, "SELECT count(*) FROM sqlite_schema");
@@ -100,8 +116,6 @@ public static class StoreFile
             var tablePresent = !fresh && HasTable(connection, schema.Table);
             read?.Invoke(connection, tablePresent);
             Execute(connection, "COMMIT");
-
-            beforeWrite?.Invoke(connection);
 
             // WAL lets the read-only commands read while the game writes.
             ExecuteWaiting(connection, "PRAGMA journal_mode = WAL");
@@ -121,6 +135,38 @@ public static class StoreFile
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// A full disk cannot make the files a WAL database is opened with, but the database itself still reads. An
+    /// immutable read-only connection takes no lock and makes no file; it is only right while no write-ahead log
+    /// holds commits the database file lacks, so with one it is not tried. The file is read properly once the disk
+    /// works again.
+    /// </summary>
+    private static void ReadUntouched(string path, StoreSchema schema, Action<SqliteConnection, bool> read)
+    {
+        var log = new FileInfo(path + "-wal");
+        if (!File.Exists(path) || (log.Exists && log.Length > 0))
+        {
+            return;
+        }
+
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            var fresh = Claim(connection, schema);
+            read(connection, !fresh && HasTable(connection, schema.Table));
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            // Then the values wait for the disk like the rest of the file.
         }
     }
 

@@ -9,31 +9,34 @@ namespace Qubo.Engine.Storage;
 public abstract class StoreTarget<T> : IBatchTarget<T>
 {
     private readonly StoreSchema schema;
-    private readonly Action<SqliteConnection>? beforeWrite;
+    private readonly Action<SqliteConnection>? diskFault;
     private SqliteConnection? connection;
 
-    /// <param name="beforeWrite">Runs before every write to the file: how a test makes the disk full or failing.</param>
-    protected StoreTarget(string path, StoreSchema schema, Action<SqliteConnection>? beforeWrite)
+    /// <param name="diskFault">Runs before the file is read at open and before every write: how a test makes the disk full or failing.</param>
+    protected StoreTarget(string path, StoreSchema schema, Action<SqliteConnection>? diskFault)
     {
         Path = path;
         this.schema = schema;
-        this.beforeWrite = beforeWrite;
+        this.diskFault = diskFault;
     }
 
     public bool IsOpen => connection is not null;
 
     protected string Path { get; }
 
+    /// <summary>Whether the store still needs what the file holds; <see cref="Read"/> runs only then.</summary>
+    protected virtual bool NeedsRead => false;
+
     public void Open()
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-        connection = StoreFile.Open(Path, schema, Read, beforeWrite);
+        connection = StoreFile.Open(Path, schema, NeedsRead ? Read : null, diskFault);
     }
 
     public void Commit(IReadOnlyList<T> batch)
     {
         var open = connection ?? throw new InvalidOperationException($"{Path} is not open");
-        beforeWrite?.Invoke(open);
+        diskFault?.Invoke(open);
         StoreFile.InWriteTransaction(open, () => Write(open, batch));
     }
 

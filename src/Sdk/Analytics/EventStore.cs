@@ -21,12 +21,12 @@ public sealed class EventStore : IDisposable
     private readonly TimeProvider time;
     private bool disposed;
 
-    private EventStore(string path, TimeProvider time, Action<SqliteConnection>? beforeWrite, TimeSpan? retryInterval)
+    private EventStore(string path, TimeProvider time, Action<SqliteConnection>? diskFault, TimeSpan? retryInterval)
     {
         Path = path;
         this.time = time;
         var options = new BatchWriterOptions<EventRecord>("events", path);
-        writer = new OrderedBatchWriter<EventRecord>(new EventTarget(path, beforeWrite), options with { RetryInterval = retryInterval ?? options.RetryInterval });
+        writer = new OrderedBatchWriter<EventRecord>(new EventTarget(path, diskFault), options with { RetryInterval = retryInterval ?? options.RetryInterval });
     }
 
     /// <summary>Raised on the writer thread when <see cref="State"/> changes.</summary>
@@ -47,7 +47,7 @@ public sealed class EventStore : IDisposable
     public static string PathIn(string dataFolder) => System.IO.Path.Combine(dataFolder, FileName);
 
     /// <summary>Starts the store of a data folder; the file is opened on the writer thread, so this returns at once.</summary>
-    public static EventStore Open(string dataFolder, TimeProvider? time = null) => Open(dataFolder, time, beforeWrite: null, retryInterval: null);
+    public static EventStore Open(string dataFolder, TimeProvider? time = null) => Open(dataFolder, time, diskFault: null, retryInterval: null);
 
     /// <summary>
     /// The records of a data folder, oldest first: those named <paramref name="nameFilter"/> when given, and of
@@ -107,11 +107,11 @@ public sealed class EventStore : IDisposable
         writer.Stop(FlushTimeout);
     }
 
-    /// <param name="beforeWrite">Runs before every write to the file: how a test makes the disk full or failing.</param>
-    internal static EventStore Open(string dataFolder, TimeProvider? time, Action<SqliteConnection>? beforeWrite, TimeSpan? retryInterval)
+    /// <param name="diskFault">Runs before the file is read at open and before every write: how a test makes the disk full or failing.</param>
+    internal static EventStore Open(string dataFolder, TimeProvider? time, Action<SqliteConnection>? diskFault, TimeSpan? retryInterval)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
-        return new EventStore(System.IO.Path.GetFullPath(PathIn(dataFolder)), time ?? TimeProvider.System, beforeWrite, retryInterval);
+        return new EventStore(System.IO.Path.GetFullPath(PathIn(dataFolder)), time ?? TimeProvider.System, diskFault, retryInterval);
     }
 
     private void Append(EventKind kind, string name, IReadOnlyList<EventParameter> parameters, string? value)

@@ -62,6 +62,28 @@ public sealed class TroubledFileTests : IDisposable
         Assert.Contains(log.At(LogLevel.Info), info => info.Contains("saved to", StringComparison.Ordinal) && info.Contains("again", StringComparison.Ordinal));
         Expect(store.Snapshot());
         Expect(SqlitePreferenceStore.ReadEntries(DatabasePath));
+
+        // The file is read once however often it is tried.
+        Assert.Single(log.At(LogLevel.Info), info => info.StartsWith("Preferences loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WhileCommitsWaitInTheWriteAheadLogAFailingDiskLeavesTheValuesOutOfPlayRatherThanShowOldOnes()
+    {
+        WriteBestScoreAndSavedGame();
+
+        // Another connection's commit stays in the write-ahead log, not yet in the database file, while it is open.
+        using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False");
+        other.Open();
+        Execute(other, "UPDATE prefs SET value = 4200 WHERE key = 'best'");
+        fault = DiskIoError;
+
+        using var store = SqlitePreferenceStore.Open(DatabasePath, Faulty());
+        Assert.False(store.HasKey("best"));
+
+        fault = 0;
+        store.Flush();
+        Assert.Equal(4200, store.GetInt("best"));
     }
 
     [Fact]
@@ -69,7 +91,7 @@ public sealed class TroubledFileTests : IDisposable
     {
         File.WriteAllBytes(DatabasePath, []);
         using var log = new LogCapture(mentioning: DatabasePath);
-        var options = new PreferenceStoreOptions { BeforeWrite = connection => Execute(connection, $"PRAGMA max_page_count = {(fault == DiskFull ? 1 : 1_000_000)}") };
+        var options = new PreferenceStoreOptions { DiskFault = connection => Execute(connection, $"PRAGMA max_page_count = {(fault == DiskFull ? 1 : 1_000_000)}") };
         fault = DiskFull;
 
         using var store = SqlitePreferenceStore.Open(DatabasePath, options);
@@ -92,7 +114,7 @@ public sealed class TroubledFileTests : IDisposable
         using var log = new LogCapture(mentioning: DatabasePath);
         var options = new PreferenceStoreOptions
         {
-            BeforeWrite = connection =>
+            DiskFault = connection =>
             {
                 var pages = (long)StoreFile.Scalar(connection, "PRAGMA page_count")!;
                 Execute(connection, $"PRAGMA max_page_count = {(fault == DiskFull ? pages : 1_000_000)}");
@@ -194,7 +216,7 @@ public sealed class TroubledFileTests : IDisposable
 
     private PreferenceStoreOptions Faulty() => new()
     {
-        BeforeWrite = _ =>
+        DiskFault = _ =>
         {
             if (fault is var code and not 0)
             {

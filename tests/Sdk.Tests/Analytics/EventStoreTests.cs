@@ -155,7 +155,7 @@ public sealed class EventStoreTests : IDisposable
             _ => 0,
         };
 
-        using var store = EventStore.Open(folder.Path, time: null, beforeWrite: _ =>
+        using var store = EventStore.Open(folder.Path, time: null, diskFault: _ =>
         {
             if (Volatile.Read(ref fault) is var code and not 0)
             {
