@@ -19,8 +19,8 @@ public sealed class StoreCommandTests : IDisposable
     {
         { "prefs", "garbage", ExitCodes.Failed, "Preference database {store} cannot be read: SQLite Error 26: 'file is not a database'." },
         { "events", "garbage", ExitCodes.Failed, "Event database {store} cannot be read: SQLite Error 26: 'file is not a database'." },
-        { "prefs", "the other store", ExitCodes.Failed, "Preference database {store} cannot be read: not a preference database of this game" },
-        { "events", "the other store", ExitCodes.Failed, "Event database {store} cannot be read: not an event database of this game" },
+        { "prefs", "the other store", ExitCodes.Failed, "Preference database {store} cannot be read: not this game's preference database" },
+        { "events", "the other store", ExitCodes.Failed, "Event database {store} cannot be read: not this game's event database" },
         { "prefs", "unreadable folder", ExitCodes.DataFolderUnusable, "Qubo cannot read the data folder {folder}: Access to the path '{store}' is denied." },
         { "events", "unreadable folder", ExitCodes.DataFolderUnusable, "Qubo cannot read the data folder {folder}: Access to the path '{store}' is denied." },
         { "prefs", "no folder", ExitCodes.Failed, "There is no data folder at {folder}" },

@@ -23,7 +23,13 @@ public sealed class FullDiskTests(ITestOutputHelper output)
         game.AssertExits(5, TimeSpan.FromSeconds(20));
         var lines = game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.DoesNotContain(lines, line => line.Contains("Unhandled exception", StringComparison.Ordinal) || line.TrimStart().StartsWith("at ", StringComparison.Ordinal));
-        Assert.Single(lines, line => line.Contains("Preferences cannot be saved", StringComparison.Ordinal));
-        Assert.Contains("could not all be saved", lines[^1]);
+        // Each store says once that it keeps its values in memory and goes on trying; neither moves its file aside.
+        foreach (var store in new[] { "prefs.db", "events.db" })
+        {
+            Assert.Single(lines, line => line.Contains(store, StringComparison.Ordinal) && line.Contains("are kept in memory and saving is retried", StringComparison.Ordinal));
+        }
+
+        Assert.DoesNotContain(lines, line => line.Contains("moved it to", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.Contains("could not all be saved", StringComparison.Ordinal));
     }
 }

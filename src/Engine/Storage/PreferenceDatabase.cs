@@ -1,21 +1,28 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
 
-/// <summary>The SQLite layout of the preference file: opening, checking, loading and applying writes.</summary>
+/// <summary>The SQLite layout of the preference file: its schema, loading and applying writes.</summary>
 internal static class PreferenceDatabase
 {
     // "Qubo" in ASCII, so a database of some other program is told apart from an empty one.
     private const long ApplicationId = 0x5175626F;
     private const long SchemaVersion = 1;
-    private const string Kind = "a preference database";
 
     private const string UpsertSql =
         "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
         "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
 
-    public static SqliteConnection OpenReadWrite(string path) => Open(path, SqliteOpenMode.ReadWriteCreate);
+    public static StoreSchema Schema { get; } = new(
+        "preference database",
+        ApplicationId,
+        SchemaVersion,
+        "prefs",
+        "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);",
+        // FULL makes every commit survive a power cut.
+        "FULL");
 
     /// <summary>
     /// Reads without writing anything. A missing or empty file has no entries; a file that cannot be read as a
@@ -32,7 +39,7 @@ internal static class PreferenceDatabase
         try
         {
             using var connection = ReadOnlyDatabase.Open(path);
-            return OwnedDatabase.CheckMark(connection, ApplicationId, SchemaVersion, Kind) ? [] : Load(connection);
+            return StoreFile.CheckMark(connection, Schema) ? [] : Load(connection);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
@@ -40,29 +47,11 @@ internal static class PreferenceDatabase
         }
     }
 
-    /// <summary>
-    /// Checks the file is an intact preference database of this version (creating the tables in an empty one),
-    /// sets the durability pragmas and loads every entry. Throws <see cref="InvalidDataException"/> or
-    /// <see cref="SqliteException"/> when the file cannot serve as one.
-    /// </summary>
-    public static List<PreferenceEntry> Prepare(SqliteConnection connection)
-    {
-        // FULL makes every commit survive a power cut.
-        var fresh = OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, Kind, "FULL");
-        if (fresh)
-        {
-            CreateSchema(connection);
-        }
-
-        return Load(connection);
-    }
-
-    public static void Apply(SqliteConnection connection, SqliteTransaction transaction, IEnumerable<PreferenceWrite> writes)
+    public static void Apply(SqliteConnection connection, IEnumerable<PreferenceWrite> writes)
     {
         foreach (var write in writes)
         {
             using var command = connection.CreateCommand();
-            command.Transaction = transaction;
             switch (write)
             {
                 case PreferenceWrite.Put(var entry):
@@ -84,71 +73,53 @@ internal static class PreferenceDatabase
         }
     }
 
-    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved aside.
-    private static SqliteConnection Open(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void CreateSchema(SqliteConnection connection)
-    {
-        using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText =
-            "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value);" +
-            $"PRAGMA application_id = {ApplicationId};" +
-            $"PRAGMA user_version = {SchemaVersion};";
-        command.ExecuteNonQuery();
-        transaction.Commit();
-    }
-
-    private static List<PreferenceEntry> Load(SqliteConnection connection)
+    /// <summary>Every readable entry, ordered by key. A row that does not read as its type is skipped with a warning naming its key.</summary>
+    public static List<PreferenceEntry> Load(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM prefs";
+        command.CommandText = "SELECT key, type, value, typeof(value) FROM prefs";
         using var reader = command.ExecuteReader();
         var entries = new List<PreferenceEntry>();
         while (reader.Read())
         {
-            entries.Add(ReadEntry(reader));
+            var key = reader.GetString(0);
+            if (ReadEntry(reader, key, out var why) is { } entry)
+            {
+                entries.Add(entry);
+            }
+            else
+            {
+                Log.Warning($"The preference database {connection.DataSource} holds an unreadable value of key '{key}' ({why}); skipped it.");
+            }
         }
 
         entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return entries;
     }
 
-    private static PreferenceEntry ReadEntry(SqliteDataReader reader)
+    // The value must be stored as the writer stores it: an int as an integer in range, a float or a string as text.
+    private static PreferenceEntry? ReadEntry(SqliteDataReader reader, string key, out string why)
     {
-        var key = reader.GetString(0);
-        try
+        var type = reader.GetString(1);
+        var storedAs = reader.GetString(3);
+        why = $"type {type}, stored as {storedAs}";
+        switch (type, storedAs)
         {
-            return reader.GetString(1) switch
-            {
-                "int" => PreferenceEntry.OfInt(key, reader.GetInt32(2)),
-                "float" => PreferenceEntry.OfFloat(key, float.Parse(reader.GetString(2), CultureInfo.InvariantCulture)),
-                "string" => PreferenceEntry.OfString(key, reader.GetString(2)),
-                var other => throw new InvalidDataException($"unknown type '{other}' of key '{key}'"),
-            };
-        }
-        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or OverflowException or FormatException)
-        {
-            throw new InvalidDataException($"unreadable value of key '{key}': {e.Message}", e);
+            case ("int", "integer"):
+                var number = reader.GetInt64(2);
+                why = $"the int {number} is out of range";
+                return number is >= int.MinValue and <= int.MaxValue ? PreferenceEntry.OfInt(key, (int)number) : null;
+            case ("float", "text"):
+                var text = reader.GetString(2);
+                why = $"the float '{text}' does not parse";
+                return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? PreferenceEntry.OfFloat(key, value) : null;
+            case ("string", "text"):
+                return PreferenceEntry.OfString(key, reader.GetString(2));
+            case ("int" or "float" or "string", _):
+                return null;
+            default:
+                why = $"unknown type '{type}'";
+                return null;
         }
     }
 

@@ -1,11 +1,10 @@
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
 
 /// <summary>
 /// Opens the game's preference store in its data folder. It always returns a working store: when the folder
-/// cannot hold a database the game still runs, with preferences kept in memory for the session.
+/// cannot be made the game still runs, with preferences kept in memory for the session.
 /// </summary>
 public static class PreferenceStores
 {
@@ -20,7 +19,7 @@ public static class PreferenceStores
             Directory.CreateDirectory(dataFolder);
             return SqlitePreferenceStore.Open(PathIn(dataFolder));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences cannot be saved in {dataFolder} ({e.Message}); this session keeps them in memory only.");
             return new MemoryPreferenceStore();

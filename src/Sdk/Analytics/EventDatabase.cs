@@ -2,16 +2,16 @@ using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
+using Qubo.Engine.Storage;
 
 namespace Qubo.Sdk.Analytics;
 
-/// <summary>The SQLite layout of the event store: opening, checking, appending and reading records.</summary>
+/// <summary>The SQLite layout of the event store: its schema, appending and reading records.</summary>
 internal static class EventDatabase
 {
     // "Qevt" in ASCII, so another program's database, the preference file included, is told apart from ours.
     private const long ApplicationId = 0x51657674;
     private const long SchemaVersion = 1;
-    private const string Kind = "an event database";
 
     private const string InsertSql = "INSERT INTO records (time, kind, name, params, value) VALUES ($time, $kind, $name, $params, $value)";
 
@@ -21,27 +21,19 @@ internal static class EventDatabase
         "(SELECT id, time, kind, name, params, value FROM records WHERE $name IS NULL OR name = $name ORDER BY id DESC LIMIT $limit) " +
         "ORDER BY id";
 
-
-    /// <summary>Opens the database for appending; a file that cannot serve as one is moved aside and a fresh one started.</summary>
-    public static SqliteConnection OpenForWriting(string path)
-    {
-        try
-        {
-            return OpenChecked(path);
-        }
-        catch (Exception e) when ((e is SqliteException or InvalidDataException) && File.Exists(path))
-        {
-            var aside = Engine.Storage.DamagedFile.MoveAside(path);
-            Log.Warning($"Event database {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
-            return OpenChecked(path);
-        }
-    }
+    public static StoreSchema Schema { get; } = new(
+        "event database",
+        ApplicationId,
+        SchemaVersion,
+        "records",
+        "CREATE TABLE records (id INTEGER PRIMARY KEY, time TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT, value TEXT);" +
+        "CREATE INDEX records_by_name ON records (name, id);",
+        // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
+        "NORMAL");
 
     public static void Append(SqliteConnection connection, IReadOnlyList<EventRecord> records)
     {
-        using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = InsertSql;
         var time = command.Parameters.Add("$time", SqliteType.Text);
         var kind = command.Parameters.Add("$kind", SqliteType.Text);
@@ -57,8 +49,6 @@ internal static class EventDatabase
             value.Value = (object?)record.Value ?? DBNull.Value;
             command.ExecuteNonQuery();
         }
-
-        transaction.Commit();
     }
 
     /// <summary>
@@ -77,7 +67,7 @@ internal static class EventDatabase
             using var connection = Engine.Storage.ReadOnlyDatabase.Open(path);
 
             // The writer may have opened the file but not yet made its tables; that database is empty, not foreign.
-            if (Engine.Storage.OwnedDatabase.CheckMark(connection, ApplicationId, SchemaVersion, Kind))
+            if (StoreFile.CheckMark(connection, Schema))
             {
                 return [];
             }
@@ -127,61 +117,4 @@ internal static class EventDatabase
     }
 
     private static string Describe(object value) => value is DBNull ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null";
-
-    private static SqliteConnection OpenChecked(string path)
-    {
-        var connection = Open(path, SqliteOpenMode.ReadWriteCreate);
-        try
-        {
-            Prepare(connection);
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static void Prepare(SqliteConnection connection)
-    {
-        // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
-        var fresh = Engine.Storage.OwnedDatabase.Claim(connection, ApplicationId, SchemaVersion, Kind, "NORMAL");
-        if (fresh)
-        {
-            using var transaction = connection.BeginTransaction();
-            using var command = connection.CreateCommand();
-            command.Transaction = transaction;
-            command.CommandText =
-                "CREATE TABLE records (id INTEGER PRIMARY KEY, time TEXT NOT NULL, kind TEXT NOT NULL, name TEXT NOT NULL, params TEXT, value TEXT);" +
-                "CREATE INDEX records_by_name ON records (name, id);" +
-                $"PRAGMA application_id = {ApplicationId};" +
-                $"PRAGMA user_version = {SchemaVersion};";
-            command.ExecuteNonQuery();
-            transaction.Commit();
-        }
-    }
-
-    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved.
-    // A short busy time-out lets a writer blocked by another connection report it and retry instead of hanging.
-    private static SqliteConnection Open(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
 }

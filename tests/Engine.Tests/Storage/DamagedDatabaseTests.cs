@@ -39,6 +39,44 @@ public sealed class DamagedDatabaseTests : IDisposable
         Assert.Single(log.At(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData("int", "1099511627776")]
+    [InlineData("int", "-2147483649")]
+    [InlineData("int", "x'0102'")]
+    [InlineData("int", "'12'")]
+    [InlineData("int", "2.5")]
+    [InlineData("float", "'two and a half'")]
+    [InlineData("float", "2.5")]
+    [InlineData("string", "x'41'")]
+    [InlineData("string", "NULL")]
+    [InlineData("bool", "1")]
+    public void ARowThatDoesNotReadAsItsTypeIsSkippedWithAWarningNamingItsKeyAndTheRestLoads(string type, string value)
+    {
+        using (var store = SqlitePreferenceStore.Open(DatabasePath))
+        {
+            store.SetInt("best", 4100);
+            store.SetString("saved", "a game in progress");
+        }
+
+        SqliteTestDatabase.Execute(DatabasePath, $"INSERT INTO prefs (key, type, value) VALUES ('bad key', '{type}', {value})");
+        var bytes = File.ReadAllBytes(DatabasePath);
+        using var log = new RecordedLog(DatabasePath);
+
+        Assert.Equal(2, SqlitePreferenceStore.ReadEntries(DatabasePath).Count);
+        using (var store = SqlitePreferenceStore.Open(DatabasePath))
+        {
+            Assert.Equal([PreferenceEntry.OfInt("best", 4100), PreferenceEntry.OfString("saved", "a game in progress")], store.Snapshot());
+            Assert.Equal(bytes, File.ReadAllBytes(DatabasePath));
+            store.SetInt("bad key", 7);
+        }
+
+        Assert.All(log.At(LogLevel.Warning), warning => Assert.Contains("'bad key'", warning));
+        Assert.Equal(2, log.At(LogLevel.Warning).Count);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        using var reopened = SqlitePreferenceStore.Open(DatabasePath);
+        Assert.Equal(7, reopened.GetInt("bad key"));
+    }
+
     [Fact]
     public void AnEmptyFileIsTakenAsANewDatabase()
     {

@@ -154,7 +154,8 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.SetInt("a", 1);
             store.Flush(TimeSpan.FromMilliseconds(200));
 
-            Assert.Contains(DatabasePath, Assert.Single(log.At(LogLevel.Warning)));
+            // The writer also warns, once, that another program holds the file.
+            Assert.Contains(DatabasePath, Assert.Single(log.At(LogLevel.Warning), warning => warning.Contains("were not saved within", StringComparison.Ordinal)));
             Assert.Empty(SqlitePreferenceStore.ReadEntries(DatabasePath));
         }
 

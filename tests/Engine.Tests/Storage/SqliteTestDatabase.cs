@@ -13,4 +13,13 @@ internal static class SqliteTestDatabase
         command.CommandText = sql;
         command.ExecuteNonQuery();
     }
+
+    public static string? Text(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False;Mode=ReadOnly");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar() as string;
+    }
 }

@@ -15,7 +15,7 @@ public sealed class StoreReaderTests : IDisposable
     public static TheoryData<string, string> NotOurs => new()
     {
         { "garbage", "file is not a database" },
-        { "another program's database", "not a preference database of this game" },
+        { "another program's database", "not this game's preference database" },
         { "a damaged database", "malformed" },
     };
 

@@ -134,6 +134,81 @@ public sealed class EventStoreTests : IDisposable
         Assert.Equal(["fresh"], EventStore.Read(folder.Path).Select(r => r.Name));
     }
 
+    [Theory]
+    [InlineData("locked by another program")]
+    [InlineData("a disk I/O error")]
+    [InlineData("a full disk")]
+    public void AnIntactFileThatCannotBeUsedAtOpenIsLeftAloneAndTheRecordsMadeMeanwhileFollowWhatItHeld(string trouble)
+    {
+        using (var earlier = EventStore.Open(folder.Path))
+        {
+            earlier.LogEvent("earlier");
+        }
+
+        var original = File.ReadAllBytes(DatabasePath);
+        using var log = new LogCapture(mentioning: DatabasePath);
+        using var locked = trouble.StartsWith("locked", StringComparison.Ordinal) ? new SqliteLock(DatabasePath) : null;
+        var fault = trouble switch
+        {
+            "a disk I/O error" => 10,
+            "a full disk" => 13,
+            _ => 0,
+        };
+
+        using var store = EventStore.Open(folder.Path, time: null, diskFault: _ =>
+        {
+            if (Volatile.Read(ref fault) is var code and not 0)
+            {
+                throw new SqliteException(trouble, code);
+            }
+        }, retryInterval: null);
+        store.LogEvent("meanwhile", EventParameter.Of("n", 1));
+        Assert.False(store.Flush());
+        store.LogEvent("meanwhile", EventParameter.Of("n", 2));
+        Assert.False(store.Flush());
+
+        Assert.Equal(StoreState.InMemory, store.State);
+        Assert.Equal(original, File.ReadAllBytes(DatabasePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        Assert.Single(log.Lines, line => line.Level != LogLevel.Info);
+
+        locked?.Dispose();
+        Volatile.Write(ref fault, 0);
+        Assert.True(store.Flush());
+
+        Assert.Equal(StoreState.Saving, store.State);
+        Assert.Equal(["earlier", "meanwhile", "meanwhile"], EventStore.Read(folder.Path).Select(r => r.Name));
+        Assert.Equal([1L, 2L], EventStore.Read(folder.Path, "meanwhile").Select(r => r.Parameters[0].LongValue));
+    }
+
+    [Fact]
+    public void AMarkedFileWhoseTableHasGoneGetsItMadeAgainWithOneWarning()
+    {
+        using (var store = EventStore.Open(folder.Path))
+        {
+            store.LogEvent("lost");
+        }
+
+        using (var connection = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "DROP TABLE records";
+            command.ExecuteNonQuery();
+        }
+
+        using var log = new LogCapture(mentioning: DatabasePath);
+        for (var run = 0; run < 2; run++)
+        {
+            using var store = EventStore.Open(folder.Path);
+            store.LogEvent($"run{run}");
+            Assert.True(store.Flush());
+        }
+
+        Assert.Contains("records", Assert.Single(log.Lines).Message);
+        Assert.Equal(["run0", "run1"], EventStore.Read(folder.Path).Select(r => r.Name));
+    }
+
     [Fact]
     public void ADatabaseOpenedButNotYetGivenItsTablesReadsAsEmpty()
     {
@@ -166,7 +241,7 @@ public sealed class EventStoreTests : IDisposable
         }
 
         var e = Assert.Throws<InvalidDataException>(() => EventStore.Read(folder.Path));
-        Assert.Contains("not an event database of this game", e.Message);
+        Assert.Contains("not this game's event database", e.Message);
     }
 
     [Fact]
