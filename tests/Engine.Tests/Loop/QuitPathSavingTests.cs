@@ -31,7 +31,7 @@ public sealed class QuitPathSavingTests : IDisposable
             SqliteTestDatabase.Execute(DatabasePath, "CREATE TRIGGER refuse BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'database or disk is full'); END");
         }
 
-        using var log = new RecordedLog(DatabasePath);
+        using var log = new LogCapture(DatabasePath);
         using var store = SqlitePreferenceStore.Open(DatabasePath);
         var runner = new HeadlessRunner(store);
         runner.World.CreateObject("saver").AddComponent(new SavesOnPause());

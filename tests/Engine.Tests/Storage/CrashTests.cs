@@ -21,7 +21,7 @@ public sealed class CrashTests : IDisposable
     {
         var random = new Random(20240601);
         var path = PreferenceStores.PathIn(folder.Path);
-        using var log = new RecordedLog(path);
+        using var log = new LogCapture(path);
         var previous = -1;
 
         for (var round = 0; round < 5; round++)

@@ -21,7 +21,7 @@ public sealed class DamagedDatabaseTests : IDisposable
     {
         Damage(damage);
         var damagedBytes = File.ReadAllBytes(DatabasePath);
-        using var log = new RecordedLog(DatabasePath);
+        using var log = new LogCapture(DatabasePath);
 
         using (var store = SqlitePreferenceStore.Open(DatabasePath))
         {
@@ -60,7 +60,7 @@ public sealed class DamagedDatabaseTests : IDisposable
 
         SqliteTestDatabase.Execute(DatabasePath, $"INSERT INTO prefs (key, type, value) VALUES ('bad key', '{type}', {value})");
         var bytes = File.ReadAllBytes(DatabasePath);
-        using var log = new RecordedLog(DatabasePath);
+        using var log = new LogCapture(DatabasePath);
 
         Assert.Equal(2, SqlitePreferenceStore.ReadEntries(DatabasePath).Count);
         using (var store = SqlitePreferenceStore.Open(DatabasePath))
@@ -81,7 +81,7 @@ public sealed class DamagedDatabaseTests : IDisposable
     public void AnEmptyFileIsTakenAsANewDatabase()
     {
         File.WriteAllBytes(DatabasePath, []);
-        using var log = new RecordedLog(DatabasePath);
+        using var log = new LogCapture(DatabasePath);
 
         using (var store = SqlitePreferenceStore.Open(DatabasePath))
         {
@@ -98,7 +98,7 @@ public sealed class DamagedDatabaseTests : IDisposable
     {
         File.WriteAllText(folder.File("not-a-folder"), "");
         var dataFolder = Path.Combine(folder.File("not-a-folder"), "data");
-        using var log = new RecordedLog(dataFolder);
+        using var log = new LogCapture(dataFolder);
 
         using var store = PreferenceStores.Open(dataFolder);
         store.SetInt("a", 1);

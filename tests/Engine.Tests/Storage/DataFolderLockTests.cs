@@ -42,7 +42,7 @@ public sealed class DataFolderLockTests : IDisposable
     {
         File.WriteAllText(folder.File("not-a-folder"), "");
         var dataFolder = Path.Combine(folder.File("not-a-folder"), "data");
-        using var log = new RecordedLog(dataFolder);
+        using var log = new LogCapture(dataFolder);
 
         Assert.True(DataFolderLock.TryAcquire(dataFolder, out var granted, out _));
         granted.Dispose();

@@ -123,7 +123,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
 
         SqliteTestDatabase.Execute(DatabasePath, "CREATE TRIGGER refuse BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no room'); END");
-        using var log = new RecordedLog(DatabasePath);
+        using var log = new LogCapture(DatabasePath);
         using var store = SqlitePreferenceStore.Open(DatabasePath);
 
         store.SetInt("a", 1);
@@ -144,7 +144,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void AFlushThatTheDiskHoldsUpGivesUpWithAWarningAndTheWriteLandsLater()
     {
-        using var log = new RecordedLog(DatabasePath);
+        using var log = new LogCapture(DatabasePath);
         using var store = SqlitePreferenceStore.Open(DatabasePath);
         using (var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False"))
         {
