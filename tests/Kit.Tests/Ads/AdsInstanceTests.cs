@@ -25,8 +25,8 @@ public sealed class AdsInstanceTests
         holder.Action += reported.Add;
         network.SetupAction(4, holder, new BooleanAction(), new BaseAction(), new BooleanAction(), bannerShow: false, onPaidAd: null);
 
-        network.CheckInitialized();
-        network.WithdrawConsent();
+        network.ReportReady(initialized: true, consent: false);
+        network.ReportReady(initialized: false, consent: true);
         Assert.Empty(reported);
         network.ReportReady();
 

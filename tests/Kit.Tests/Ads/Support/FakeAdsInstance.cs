@@ -36,10 +36,11 @@ internal class FakeAdsInstance : AdsInstance
         }
     }
 
-    public void ReportReady()
+    /// <summary>Sets the two states the way the network's set-up would, then lets the contract tell the manager.</summary>
+    public void ReportReady(bool initialized = true, bool consent = true)
     {
-        Initialized = true;
-        ConsentReady = true;
+        Initialized = initialized;
+        ConsentReady = consent;
         CheckInitialized();
     }
 
