@@ -11,7 +11,7 @@ public abstract class BaseService : Component
     /// <summary>The value given to <see cref="Initialized"/> at registration.</summary>
     public bool forceInitialized = true;
 
-    public bool Initialized { get; protected set; }
+    public virtual bool Initialized { get; protected set; }
 
     /// <summary>Set once <see cref="Register"/> has run; the kernel never registers a service twice.</summary>
     public bool IsRegistered { get; internal set; }

@@ -2,6 +2,7 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
+using Qubo.Kit.Ads;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Prefs;
@@ -111,6 +112,7 @@ public partial class Kernel : Component
         TestingSettings.ResetForNewRun();
         UIDebugLog.ResetForNewRun();
         OnScreenDebugLog.ResetForNewRun();
+        AdsManager.ResetForNewRun();
     }
 
     protected override void OnCreated()

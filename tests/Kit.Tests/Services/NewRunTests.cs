@@ -25,6 +25,9 @@ public sealed class NewRunTests
                 "Qubo.Kit.DevTools.OnScreenDebugLog.Instance",
                 "Qubo.Kit.DevTools.TestingSettings.DebugLevel",
                 "Qubo.Kit.Remote.RemoteConfigController.instance",
+                "Qubo.Kit.Ads.AdsManager.AppLeaving",
+                "Qubo.Kit.Ads.AdsManager._lastTimeShowInters",
+                "Qubo.Kit.Ads.AdsManager.countingDown",
             },
             report.Checked.ToHashSet());
     }

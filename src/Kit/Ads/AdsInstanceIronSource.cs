@@ -1,0 +1,76 @@
+using Qubo.Kit.Remote;
+
+namespace Qubo.Kit.Ads;
+
+/// <summary>
+/// The instance for the IronSource mediation network, whose SDK this program does not bind: the remote platform text
+/// "iron_source" can select it, and then no ad is loaded or shown. It never reports ready, so a manager with it
+/// active never completes its readiness.
+/// </summary>
+public class AdsInstanceIronSource : AdsInstance
+{
+    public const string PlatformText = "iron_source";
+
+    /// <summary>The network's app key; no operation reads it while the network is not bound.</summary>
+    public string sdkKey = "1a2b3c4d5";
+
+    public override bool IsRemoteActive() => RemoteConfigHelper.GetValueString(RemoteConfigKey.mediation_platform, log: true) == PlatformText;
+
+    public override bool IsInitialized() => true;
+
+    public override void ShowVideoAds()
+    {
+    }
+
+    public override void LoadVideoAds()
+    {
+    }
+
+    public override void ShowInterstitial(bool isOnFocus)
+    {
+    }
+
+    public override void CheckShowBanner()
+    {
+    }
+
+    public override void DestroyBanner()
+    {
+    }
+
+    public override void HideBanner()
+    {
+    }
+
+    public override void ShowBanner()
+    {
+    }
+
+    public override void HideNativeBanner()
+    {
+    }
+
+    public override void ShowNativeBanner()
+    {
+    }
+
+    public override void RequestNewAds()
+    {
+    }
+
+    public override void ShowDebugger()
+    {
+    }
+
+    public override bool IsVideoAdsReady() => false;
+
+    public override bool IsInterstitialReady() => false;
+
+    public override bool BannerIsShowing() => false;
+
+    public override bool IntersIsShowing() => false;
+
+    public override bool VideoIsShowing() => false;
+
+    public override bool IsNativeReady() => false;
+}
