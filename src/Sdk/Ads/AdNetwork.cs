@@ -12,7 +12,7 @@ namespace Qubo.Sdk.Ads;
 /// engine's dispatcher, as a real SDK's callbacks reach the app through its main-thread executor; every request is
 /// kept in a log that tests read. Call it from the main thread.
 /// </summary>
-public sealed class AdNetwork : IDisposable
+public sealed class AdNetwork
 {
     /// <summary>Banners sit over the game's screens and under the developer tools.</summary>
     public const int BannerSortingOrder = 800;
@@ -140,8 +140,6 @@ public sealed class AdNetwork : IDisposable
             RunOnMainThread(() => onClosed(null));
         });
     }
-
-    public void Dispose() => server.Dispose();
 
     /// <summary>Sends a request to the network and hands its answer to <paramref name="onAnswer"/> on the main thread.</summary>
     internal void Serve(AdFormat format, string adUnitId, Action<AdFill?, AdError?> onAnswer)

@@ -8,7 +8,7 @@ namespace Qubo.Sdk.Ads;
 /// source (so a seed replays the same fills whatever the timer threads do), and sends it after the latency from a
 /// worker thread, where it also finds out whether the device could reach the network at all.
 /// </summary>
-internal sealed class AdServer : IDisposable
+internal sealed class AdServer
 {
     private const string IdAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
     private readonly AdNetworkOptions options;
@@ -68,8 +68,6 @@ internal sealed class AdServer : IDisposable
             mainThread.Post(() => onMainThread(fill, error));
         });
     }
-
-    public void Dispose() => worker.Dispose();
 
     private InitializationStatus AdapterStatuses(bool reachable)
     {

@@ -13,7 +13,7 @@ namespace Qubo.Sdk.Ads;
 /// </summary>
 public sealed class FullScreenAdOverlay : Component
 {
-    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.07f, 0.97f);
+    private static readonly Color Backdrop = new(0.04f, 0.05f, 0.07f);
     private static readonly Color Muted = new(1f, 1f, 1f, 0.75f);
     private static readonly Color Control = new(0.12f, 0.13f, 0.16f, 0.9f);
     private static readonly Color Badge = Color.FromHex("#f2c94c");
@@ -137,7 +137,7 @@ public sealed class FullScreenAdOverlay : Component
                 countdownText.Text = whole.ToString(CultureInfo.InvariantCulture);
                 if (rewardText is not null)
                 {
-                    rewardText.Text = string.Create(CultureInfo.InvariantCulture, $"Reward in {whole} s: {reward!.Amount} {reward.Type}");
+                    rewardText.Text = string.Create(CultureInfo.InvariantCulture, $"Reward in {whole} s ({reward!.Type}: {reward.Amount})");
                 }
             }
 
@@ -150,7 +150,7 @@ public sealed class FullScreenAdOverlay : Component
         CloseButton.SceneObject.SetActive(true);
         if (reward is not null)
         {
-            rewardText!.Text = string.Create(CultureInfo.InvariantCulture, $"Reward earned: {reward.Amount} {reward.Type}");
+            rewardText!.Text = string.Create(CultureInfo.InvariantCulture, $"Reward earned ({reward.Type}: {reward.Amount})");
             network.Units.Set(Ad.Format, Ad.AdUnitId, "watched to the end");
             Ad.NotifyEarned(onUserEarnedReward!, reward);
         }

@@ -13,7 +13,7 @@ namespace Qubo.Sdk.Consent;
 /// their latency on a worker thread and answer on the main thread through the engine's dispatcher.
 /// Call it from the main thread.
 /// </summary>
-public sealed class ConsentSdk : IDisposable
+public sealed class ConsentSdk
 {
     /// <summary>The form covers everything, full-screen ads included.</summary>
     public const int DialogSortingOrder = 2200;
@@ -112,8 +112,6 @@ public sealed class ConsentSdk : IDisposable
         updated = false;
         Log.Info("consent: reset; the stored answer is gone");
     }
-
-    public void Dispose() => worker.Dispose();
 
     internal void RunOnMainThread(Action callback) => world.Dispatcher.Post(callback);
 

@@ -5,13 +5,15 @@ namespace Qubo.Sdk.Simulation;
 /// <summary>
 /// Runs work after a delay on the time provider's timer thread, as a vendor SDK's network answers arrive on a
 /// thread of its own. The work is expected to post what it found to the main thread; a failure in it is logged,
-/// never left to end the process from a worker thread.
+/// never left to end the process from a worker thread. Like the SDKs it serves, it lives as long as the process:
+/// work still pending when the world stops posts to a dispatcher nobody drains, which is harmless.
 /// </summary>
-internal sealed class WorkerDelay(TimeProvider time) : IDisposable
+internal sealed class WorkerDelay(TimeProvider time)
 {
     private readonly object gate = new();
+
+    // Holds the started timers, so none is collected before it fires.
     private readonly HashSet<ITimer> timers = [];
-    private bool disposed;
 
     /// <summary>Timers started and not yet fired.</summary>
     public int Pending
@@ -33,32 +35,10 @@ internal sealed class WorkerDelay(TimeProvider time) : IDisposable
         timer = time.CreateTimer(_ => Fire(timer!, work), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         lock (gate)
         {
-            if (disposed)
-            {
-                timer.Dispose();
-                return;
-            }
-
             timers.Add(timer);
         }
 
         timer.Change(delay < TimeSpan.Zero ? TimeSpan.Zero : delay, Timeout.InfiniteTimeSpan);
-    }
-
-    public void Dispose()
-    {
-        ITimer[] stopping;
-        lock (gate)
-        {
-            disposed = true;
-            stopping = [.. timers];
-            timers.Clear();
-        }
-
-        foreach (var timer in stopping)
-        {
-            timer.Dispose();
-        }
     }
 
     private void Fire(ITimer timer, Action work)

@@ -60,9 +60,5 @@ internal sealed class AdWorld : IDisposable
     /// <summary>Steps frames of a tenth of a second (the most one frame counts) for the given real seconds.</summary>
     public void Watch(double seconds) => Runner.Step((int)Math.Round(seconds * 10), 0.1f);
 
-    public void Dispose()
-    {
-        Network.Dispose();
-        Runner.Shutdown();
-    }
+    public void Dispose() => Runner.Shutdown();
 }

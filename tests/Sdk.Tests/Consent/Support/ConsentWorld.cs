@@ -70,9 +70,5 @@ internal sealed class ConsentWorld : IDisposable
         Assert.NotEqual(Environment.CurrentManagedThreadId, worker.Result);
     }
 
-    public void Dispose()
-    {
-        Sdk.Dispose();
-        Runner.Shutdown();
-    }
+    public void Dispose() => Runner.Shutdown();
 }
