@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qubo.Engine.Core;
 using Qubo.Engine.UI;
 using Qubo.Sdk.Ads;
@@ -29,7 +30,7 @@ public sealed class DevAdsPanel : Component
         consent = new ConsentSdk(World, new ConsentOptions { Geography = ConsentGeography.EEA });
         ads.Initialize(_ => Say("ad network ready"));
         Bind(interstitial, () => ads.LoadInterstitial(TestUnits.Interstitial, new AdRequest(), (ad, error) => Shown(ad, error, () => ad!.Show())));
-        Bind(rewarded, () => ads.LoadRewarded(TestUnits.Rewarded, new AdRequest(), (ad, error) => Shown(ad, error, () => ad!.Show(r => Say($"reward earned ({r.Type}: {r.Amount})")))));
+        Bind(rewarded, () => ads.LoadRewarded(TestUnits.Rewarded, new AdRequest(), (ad, error) => Shown(ad, error, () => ad!.Show(r => Say(string.Create(CultureInfo.InvariantCulture, $"reward earned ({r.Type}: {r.Amount})"))))));
         Bind(banner, ShowBanner);
         Bind(consentForm, AskConsent);
         Bind(inspector, () => ads.OpenAdInspector(error => Say(error?.Message ?? "ad inspector closed")));
@@ -65,7 +66,7 @@ public sealed class DevAdsPanel : Component
         if (bannerView is null)
         {
             bannerView = ads!.CreateBanner(TestUnits.Banner, AdSize.AnchoredAdaptive(AdSize.FullWidth), AdPosition.Top);
-            bannerView.Loaded += () => Say($"banner loaded, {bannerView.GetHeightInPixels():0} px high");
+            bannerView.Loaded += () => Say(string.Create(CultureInfo.InvariantCulture, $"banner loaded, {bannerView.GetHeightInPixels():0} px high"));
             bannerView.FailedToLoad += error => Say("no banner: " + error.Message);
             bannerView.LoadAd(new AdRequest());
             return;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Platform;
@@ -90,7 +91,7 @@ public sealed class AdNetwork
         {
             InitializationStatus = status;
             initializing = false;
-            Log.Info($"ad network: initialised, {status.AdapterStatusMap.Count(a => a.Value.InitializationState == AdapterState.Ready)} of {status.AdapterStatusMap.Count} adapters ready");
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"ad network: initialised, {status.AdapterStatusMap.Count(a => a.Value.InitializationState == AdapterState.Ready)} of {status.AdapterStatusMap.Count} adapters ready"));
             var waiting = awaitingInitialization.ToArray();
             awaitingInitialization.Clear();
             foreach (var callback in waiting)
@@ -154,7 +155,7 @@ public sealed class AdNetwork
         {
             Log.Info(fill is not null
                 ? $"ad network: {format} ...{AdUnitStates.Tail(adUnitId)} filled by {fill.Response.MediationAdapterClassName}"
-                : $"ad network: {format} ...{AdUnitStates.Tail(adUnitId)} failed ({error!.Code}): {error.Message}");
+                : string.Create(CultureInfo.InvariantCulture, $"ad network: {format} ...{AdUnitStates.Tail(adUnitId)} failed ({error!.Code}): {error.Message}"));
             onAnswer(fill, error);
         });
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Qubo.Sdk.Consent;
 
 /// <summary>Writes fields most significant bit first, as consent strings are laid out, and gives them as base64url.</summary>
@@ -11,7 +13,7 @@ internal sealed class BitWriter
     {
         if (value < 0 || (width < 63 && value >> width != 0))
         {
-            throw new ArgumentOutOfRangeException(nameof(value), value, $"does not fit in {width} bits");
+            throw new ArgumentOutOfRangeException(nameof(value), value, string.Create(CultureInfo.InvariantCulture, $"does not fit in {width} bits"));
         }
 
         for (var i = width - 1; i >= 0; i--)

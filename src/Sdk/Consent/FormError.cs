@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Qubo.Sdk.Consent;
 
 /// <summary>Why an update, a form load or a form show failed.</summary>
@@ -5,5 +7,5 @@ public sealed record FormError(int ErrorCode, string Message)
 {
     internal static FormError Of(FormErrorCode code, string message) => new((int)code, message);
 
-    public override string ToString() => $"{ErrorCode}: {Message}";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{ErrorCode}: {Message}");
 }

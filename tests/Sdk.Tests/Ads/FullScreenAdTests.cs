@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qubo.Sdk.Ads;
 using Qubo.Sdk.Tests.Ads.Support;
 
@@ -58,7 +59,7 @@ public sealed class FullScreenAdTests
         var ad = world.LoadRewarded();
         var heard = new List<string>();
         ad.Closed += () => heard.Add("closed");
-        ad.Show(reward => heard.Add($"reward {reward.Amount} {reward.Type}"));
+        ad.Show(reward => heard.Add(string.Create(CultureInfo.InvariantCulture, $"reward {reward.Amount} {reward.Type}")));
         var overlay = world.Network.Overlay!;
 
         world.Watch(9.9);
