@@ -51,6 +51,22 @@ public sealed class SteppedTimeProvider(DateTimeOffset? start = null) : TimeProv
 
     public void Advance(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
 
+    /// <summary>Advances on a thread-pool thread, so the timers fire there as a real clock's do, and waits for it; gives that thread's id.</summary>
+    public int AdvanceOnAWorker(double seconds)
+    {
+        var worker = Task.Run(() =>
+        {
+            Advance(seconds);
+            return Environment.CurrentManagedThreadId;
+        });
+        if (!worker.Wait(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException("advancing the clock on a worker did not end within 30 s");
+        }
+
+        return worker.Result;
+    }
+
     public void Advance(TimeSpan by)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(by, TimeSpan.Zero);

@@ -54,13 +54,7 @@ public sealed class MainThreadDeliveryTests
     /// <summary>Lets the latency pass on another thread, so the network's timers fire there, as a real clock's do.</summary>
     private static void AnswerFromAWorker(AdWorld world)
     {
-        var worker = Task.Run(() =>
-        {
-            world.Time.Advance(world.Network.Options.LatencySeconds);
-            return Environment.CurrentManagedThreadId;
-        });
-        Assert.True(worker.Wait(TimeSpan.FromSeconds(30)));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, worker.Result);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, world.Time.AdvanceOnAWorker(world.Network.Options.LatencySeconds));
         Assert.True(world.Runner.World.Dispatcher.Pending > 0);
     }
 }

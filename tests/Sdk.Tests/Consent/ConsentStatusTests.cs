@@ -40,7 +40,7 @@ public sealed class ConsentStatusTests
         world.Time.Advance(1.9);
         world.Runner.Step();
         Assert.Empty(answeredOn);
-        world.AdvanceOnAWorker(0.1);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, world.Time.AdvanceOnAWorker(0.1));
         Assert.Empty(answeredOn);
         world.Runner.Step();
 

@@ -58,17 +58,5 @@ internal sealed class ConsentWorld : IDisposable
         Runner.Step();
     }
 
-    /// <summary>Moves the clock on another thread, so the timers fire there, as a real clock's do.</summary>
-    public void AdvanceOnAWorker(double seconds)
-    {
-        var worker = Task.Run(() =>
-        {
-            Time.Advance(seconds);
-            return Environment.CurrentManagedThreadId;
-        });
-        Assert.True(worker.Wait(TimeSpan.FromSeconds(30)));
-        Assert.NotEqual(Environment.CurrentManagedThreadId, worker.Result);
-    }
-
     public void Dispose() => Runner.Shutdown();
 }
