@@ -8,8 +8,9 @@ using Qubo.Kit.Remote;
 namespace Qubo.App;
 
 /// <summary>
-/// The developer scene: the kernel with its services, and the test components without ad actions: a stored
-/// preference to edit, remote values, the services panel, the test game manager and the test popup.
+/// The developer scene: the kernel with its services, and the test components: a stored preference to edit, remote
+/// values, the services panel, the test game manager, the test popup, and buttons that show the ad and consent
+/// stand-ins' screens.
 /// </summary>
 public sealed class DevSceneBuilder : ISceneBuilder
 {
@@ -29,6 +30,7 @@ public sealed class DevSceneBuilder : ISceneBuilder
             () => ServicesSection(root, 310f),
             () => PopupSection(root, 630f),
             () => ToolsSection(root, 720f),
+            () => AdsSection(root, 866f),
             () => world.CreateObject("Test game manager").AddComponent(new TestGameManager()),
         ];
         foreach (var section in sections)
@@ -115,6 +117,22 @@ public sealed class DevSceneBuilder : ISceneBuilder
             count++;
             UIDebugLog.Log("test line " + count, (LogType)(count % 4));
         };
+    }
+
+    private static void AdsSection(SceneObject root, float y)
+    {
+        UIButton Button(string label, int column) =>
+            DevUi.Button(DevUi.TopLeft(root, label, new Vector2(20f + (column * 101f), y), new Vector2(96f, 44f)), label, 15f);
+
+        root.AddComponent(new DevAdsPanel
+        {
+            interstitial = Button("Interstitial", 0),
+            rewarded = Button("Rewarded", 1),
+            banner = Button("Banner", 2),
+            consentForm = Button("Consent", 3),
+            inspector = Button("Inspector", 4),
+            status = Text(root, "ads status", y + 48f),
+        });
     }
 
     private static void TestButton(SceneObject root, string label, BuiltInFunctionTestSdk action, Vector2 position, float width)
