@@ -91,6 +91,8 @@ public sealed class AppSettings
         : v.ValueKind == JsonValueKind.String ? v.GetString()
         : null;
 
+    public double? GetNumber(string key) => values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : null;
+
     public bool Has(string key) => values.ContainsKey(key);
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>

@@ -9,8 +9,10 @@ using Qubo.Engine.Timing;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Kit.DevTools;
+using Qubo.Sdk.Ads;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
+using Qubo.Sdk.Consent;
 using Qubo.Sdk.SocialLogin;
 
 namespace Qubo.App;
@@ -137,6 +139,9 @@ public static class GameApp
             AttributionDevKey = settings.Settings.GetString(KitSettings.AttributionDevKey) ?? string.Empty,
             AppId = settings.Settings.GetString(KitSettings.AttributionAppId) ?? GameServiceOptions.DefaultAppId,
             AttributionDebug = settings.Settings.GetBool(KitSettings.AttributionDebug) ?? false,
+            Ads = new AdNetwork(world),
+            Consent = new ConsentSdk(world),
+            AdUnits = AdSettings.UnitIds(settings.Settings),
         });
 
         if (developerTools)

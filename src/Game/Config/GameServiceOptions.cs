@@ -1,5 +1,8 @@
+using Qubo.Kit.Ads;
+using Qubo.Sdk.Ads;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
+using Qubo.Sdk.Consent;
 using Qubo.Sdk.SocialLogin;
 
 namespace Qubo.Game.Config;
@@ -23,4 +26,16 @@ public sealed record GameServiceOptions
     public string AppId { get; init; } = DefaultAppId;
 
     public bool AttributionDebug { get; init; }
+
+    /// <summary>The ad SDK; none turns ads off entirely: no ad instance, no consent asked.</summary>
+    public AdNetwork? Ads { get; init; }
+
+    /// <summary>The consent SDK the start-up step and the ad instance ask; required with <see cref="Ads"/>.</summary>
+    public ConsentSdk? Consent { get; init; }
+
+    /// <summary>How long the start-up consent step waits for the consent service before the game starts without consent.</summary>
+    public float ConsentTimeoutRealSeconds { get; init; } = Kit.Ads.Consent.AskGDPRScript.DefaultTimeoutRealSeconds;
+
+    /// <summary>The AdMob instance's configured unit identifiers.</summary>
+    public AdUnitIds AdUnits { get; init; } = new();
 }

@@ -1,4 +1,6 @@
 using Qubo.Engine.Core;
+using Qubo.Kit.Ads;
+using Qubo.Kit.Ads.Consent;
 using Qubo.Kit.Attribution;
 using Qubo.Kit.Remote;
 using Qubo.Kit.Services;
@@ -22,6 +24,13 @@ public static class GameServices
         obj.AddComponent(new FacebookController { sdk = options.Social });
         obj.AddComponent(new TeskAppsFlyerObjectScript { devKey = options.AttributionDevKey, appID_GP = options.AppId, sdk = options.Attribution });
         obj.AddComponent<PlayTimeLog>();
+        if (options.Ads is { } ads)
+        {
+            obj.AddComponent(options.AdUnits.ApplyTo(new AdsInstanceAdmob { network = ads, consentSdk = options.Consent }));
+            obj.AddComponent(new AskGDPRScript { consentSdk = options.Consent, timeoutRealSeconds = options.ConsentTimeoutRealSeconds });
+            obj.AddComponent(new ConsentStepsRunner { runAtStart = true });
+        }
+
         return obj.AddComponent(new Kernel { setup = new KernelSetup(options.Analytics), fireBase = analytics });
     }
 }

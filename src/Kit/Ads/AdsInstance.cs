@@ -68,6 +68,9 @@ public abstract class AdsInstance : Component
 
     public virtual bool Initialized { get; protected set; }
 
+    /// <summary>The height of the network's bottom banner on screen now, in pixels; 0 while none shows. Views that keep clear of it read it.</summary>
+    public virtual float BannerHeightPixels => 0f;
+
     /// <summary>The last <paramref name="tailLength"/> characters; the empty text when the text is empty or shorter. Logs show ad unit identifiers only so.</summary>
     public static string GetLast(string? source, int tailLength) =>
         source is null || tailLength < 0 || source.Length == 0 || source.Length < tailLength ? string.Empty : source[^tailLength..];
