@@ -16,11 +16,13 @@ internal sealed class AdmobWorld : IDisposable
     public const string AppOpenUnit = "app-open-unit-104204";
     public const string NativeUnit = "app-native-unit-104205";
 
-    public AdmobWorld(AdNetworkOptions? network = null, ConsentOptions? consent = null)
+    /// <param name="consentTime">The consent service's clock; one that never moves stands for a service that never answers.</param>
+    public AdmobWorld(AdNetworkOptions? network = null, ConsentOptions? consent = null, Engine.Storage.IPreferenceStore? prefs = null, TimeProvider? consentTime = null)
     {
+        Ads = new AdsWorld(prefs);
         var time = new WorldTime(Ads.Kit.World);
         Network = new AdNetwork(Ads.Kit.World, (network ?? new AdNetworkOptions()) with { LatencySeconds = 0, Time = time, Seed = 5 }, Ads.Kit.Platform);
-        Consent = new ConsentSdk(Ads.Kit.World, (consent ?? new ConsentOptions()) with { LatencySeconds = 0, Time = time }, Ads.Kit.Platform);
+        Consent = new ConsentSdk(Ads.Kit.World, (consent ?? new ConsentOptions()) with { LatencySeconds = consentTime is null ? 0 : 1, Time = consentTime ?? time }, Ads.Kit.Platform);
         Instance = Ads.AddInstance(new AdsInstanceAdmob
         {
             network = Network,
@@ -33,7 +35,17 @@ internal sealed class AdmobWorld : IDisposable
         });
     }
 
-    public AdsWorld Ads { get; } = new();
+    public AdsWorld Ads { get; }
+
+    /// <summary>The start-up consent step with its runner, as the app puts them on the kernel's object.</summary>
+    public Kit.Ads.Consent.AskGDPRScript AddStartupStep()
+    {
+        var step = Ads.Kit.KernelObject.AddComponent(new Kit.Ads.Consent.AskGDPRScript { consentSdk = Consent });
+        Runner = Ads.Kit.KernelObject.AddComponent(new Kit.Ads.Consent.ConsentStepsRunner { runAtStart = true });
+        return step;
+    }
+
+    public Kit.Ads.Consent.ConsentStepsRunner? Runner { get; private set; }
 
     public AdNetwork Network { get; }
 
