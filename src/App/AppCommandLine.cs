@@ -65,10 +65,16 @@ public static class AppCommandLine
         var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
         var autoPlay = new Option<bool>("--autoplay") { Description = "Let the game play itself, game after game (a developer aid)" };
         var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
+        var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off entirely: no ad is requested or shown and no consent is asked" };
+        var fillRate = new Option<double?>("--ad-fill-rate") { Description = "Share of ad requests the simulated network fills, 0 to 1" };
+        var latency = new Option<double?>("--ad-latency") { Description = "Seconds the simulated network takes to answer, 0 to 600" };
+        var failureCode = new Option<int?>("--ad-failure-code") { Description = "Every ad load fails with this error code" };
+        var geography = new Option<Sdk.Consent.ConsentGeography?>("--consent-geography") { Description = "Where the consent service places the player: EEA (asks for consent), Other or Unknown" };
 
         var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
         {
             dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
+            noAds, fillRate, latency, failureCode, geography,
         };
         root.SetAction(parse =>
         {
@@ -84,6 +90,14 @@ public static class AppCommandLine
             if (scale is < 1 or > 100)
             {
                 error.WriteLine("time scale must be between 1 and 100");
+                return ExitCodes.Failed;
+            }
+
+            var rate = parse.GetValue(fillRate);
+            var seconds = parse.GetValue(latency);
+            if (rate is < 0 or > 1 || (rate is { } r && double.IsNaN(r)) || seconds is < 0 or > 600 || (seconds is { } l && double.IsNaN(l)))
+            {
+                error.WriteLine("the ad fill rate must be between 0 and 1 and the ad latency between 0 and 600 seconds");
                 return ExitCodes.Failed;
             }
 
@@ -108,6 +122,11 @@ public static class AppCommandLine
                     Reset = parse.GetValue(reset),
                     AutoPlay = parse.GetValue(autoPlay),
                     TimeScale = scale,
+                    NoAds = parse.GetValue(noAds),
+                    AdFillRate = rate,
+                    AdLatencySeconds = seconds,
+                    AdFailureCode = parse.GetValue(failureCode),
+                    ConsentGeography = parse.GetValue(geography),
                 },
                 source,
                 quit);

@@ -26,4 +26,18 @@ public sealed record AppOptions
     public bool AutoPlay { get; init; }
 
     public int TimeScale { get; init; } = 1;
+
+    /// <summary>No ad instance and no consent asked: the simulated ad network shows nothing at all.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>The simulated ad network's share of filled requests, 0 … 1; it wins over the settings file's.</summary>
+    public double? AdFillRate { get; init; }
+
+    public double? AdLatencySeconds { get; init; }
+
+    /// <summary>Every ad load fails with this code.</summary>
+    public int? AdFailureCode { get; init; }
+
+    /// <summary>Where the consent service places the player: eea, other or unknown.</summary>
+    public Sdk.Consent.ConsentGeography? ConsentGeography { get; init; }
 }

@@ -9,10 +9,8 @@ using Qubo.Engine.Timing;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Kit.DevTools;
-using Qubo.Sdk.Ads;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
-using Qubo.Sdk.Consent;
 using Qubo.Sdk.SocialLogin;
 
 namespace Qubo.App;
@@ -126,6 +124,7 @@ public static class GameApp
         }
 
         using var events = EventStore.Open(options.DataFolder);
+        var (ads, consent) = AdSettings.Create(world, options, settings.Settings);
         GameServices.Build(world, new GameServiceOptions
         {
             Analytics = new AnalyticsSdk(options.DataFolder, events, crashes: crashes.Reporter),
@@ -139,8 +138,9 @@ public static class GameApp
             AttributionDevKey = settings.Settings.GetString(KitSettings.AttributionDevKey) ?? string.Empty,
             AppId = settings.Settings.GetString(KitSettings.AttributionAppId) ?? GameServiceOptions.DefaultAppId,
             AttributionDebug = settings.Settings.GetBool(KitSettings.AttributionDebug) ?? false,
-            Ads = new AdNetwork(world),
-            Consent = new ConsentSdk(world),
+            Ads = ads,
+            Consent = consent,
+            ConsentTimeoutRealSeconds = AdSettings.ConsentTimeout(settings.Settings),
             AdUnits = AdSettings.UnitIds(settings.Settings),
         });
 
