@@ -26,6 +26,9 @@ public sealed class LoadingTransition : Component, ILoadingCover
     /// <summary>Real seconds of each fade, in and out.</summary>
     public const float FadeRealSeconds = 0.3f;
 
+    /// <summary>The longest pause a tuned value may ask for; a longer one would hold the game behind the cover.</summary>
+    public const float MaxDelayRealSeconds = 10f;
+
     private const float DefaultDelayBeforeAdsRealSeconds = 1.0f;
     private const float DefaultDelayToActionRealSeconds = 0.5f;
 
@@ -118,7 +121,7 @@ public sealed class LoadingTransition : Component, ILoadingCover
                 SetAlpha(t / FadeRealSeconds);
             }
 
-            yield return Wait.RealSeconds(delay_after_in_load_before_ads.Value);
+            yield return Wait.RealSeconds(Delay(delay_after_in_load_before_ads));
             finished = true;
         }
         finally
@@ -139,7 +142,7 @@ public sealed class LoadingTransition : Component, ILoadingCover
     {
         try
         {
-            yield return Wait.RealSeconds(delay_after_ads_to_action.Value);
+            yield return Wait.RealSeconds(Delay(delay_after_ads_to_action));
             actionAfterShow?.Invoke();
             SetTakesPointer(false);
             var t = 0f;
@@ -162,7 +165,7 @@ public sealed class LoadingTransition : Component, ILoadingCover
     /// </summary>
     public IEnumerator ForceHide()
     {
-        var delay = delay_after_in_load_before_ads.Value;
+        var delay = Delay(delay_after_in_load_before_ads);
         var limit = delay + 1f + delay;
         yield return Wait.RealSeconds(limit);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"LoadingTransition: safety hide after {limit} s"));
@@ -183,6 +186,26 @@ public sealed class LoadingTransition : Component, ILoadingCover
     }
 
     protected override void OnDisabled() => TurnOffForceHide = false;
+
+    /// <summary>
+    /// A pause within 0 … <see cref="MaxDelayRealSeconds"/>; any other value, remote or stored, is refused with a log
+    /// line for its default, so that no tuning can keep the cover, and the safety hide with it, from ending.
+    /// </summary>
+    private static float Delay(PlayerPrefRemoteFloat value)
+    {
+        var seconds = value.Value;
+        if (seconds is >= 0f and <= MaxDelayRealSeconds)
+        {
+            return seconds;
+        }
+
+        RemoteNumber.Refuse(
+            value.Key,
+            seconds.ToString(CultureInfo.InvariantCulture),
+            string.Create(CultureInfo.InvariantCulture, $"is outside 0 … {MaxDelayRealSeconds} s"),
+            value.DefaultValue.ToString(CultureInfo.InvariantCulture));
+        return value.DefaultValue;
+    }
 
     private void SetAlpha(float alpha) => canvasGroup?.Alpha = Math.Clamp(alpha, 0f, 1f);
 

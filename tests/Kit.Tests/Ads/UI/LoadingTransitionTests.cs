@@ -1,6 +1,8 @@
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.UI;
 using Qubo.Kit.Ads.UI;
+using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Ads.UI;
 
@@ -157,6 +159,24 @@ public sealed class LoadingTransitionTests : IDisposable
         stage.StepTo(5.0 + CoverStage.Slack);
 
         Assert.False(stage.CoverShown);
+    }
+
+    [Theory]
+    [InlineData("1e300")]
+    [InlineData("86400")]
+    [InlineData("-4")]
+    public void APauseBeforeTheAdOutsideZeroToTenSecondsIsRefusedForItsDefaultSoTheCoverStillGoes(string remote)
+    {
+        using var log = new LogCapture();
+        stage.Dispose();
+        stage = new CoverStage(remoteJson: "{\"delay_after_in_load_before_ads\": " + remote + "}");
+        stage.Driver.Play(stage.Cover, 0, adReturns: false);
+
+        stage.StepTo(3.0 + CoverStage.Slack);
+
+        Assert.InRange(stage.Driver.Marks["ad"], 1.3, 1.3 + CoverStage.Slack);
+        Assert.False(stage.CoverShown);
+        Assert.Contains(log.At(LogLevel.Warning), line => line.StartsWith("Remote value of 'delay_after_in_load_before_ads' refused", StringComparison.Ordinal) && line.EndsWith("using 1.", StringComparison.Ordinal));
     }
 
     [Fact]
