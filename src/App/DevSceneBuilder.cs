@@ -1,7 +1,9 @@
+using System.Collections;
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
 using Qubo.Engine.UI;
+using Qubo.Kit.Ads.UI;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Remote;
 
@@ -9,8 +11,8 @@ namespace Qubo.App;
 
 /// <summary>
 /// The developer scene: the kernel with its services, and the test components: a stored preference to edit, remote
-/// values, the services panel, the test game manager, the test popup, and buttons that show the ad and consent
-/// stand-ins' screens.
+/// values, the services panel, the test game manager, the test popup, buttons that show the ad and consent
+/// stand-ins' screens, and the loading cover that interstitials are wrapped in.
 /// </summary>
 public sealed class DevSceneBuilder : ISceneBuilder
 {
@@ -117,6 +119,17 @@ public sealed class DevSceneBuilder : ISceneBuilder
             count++;
             UIDebugLog.Log("test line " + count, (LogType)(count % 4));
         };
+
+        var cover = LoadingTransitionArt.Create(root.World);
+        var showCover = DevUi.Button(DevUi.TopLeft(root, "loading cover", new Vector2(270f, y + 88f), new Vector2(250f, 44f)), "Show loading cover");
+        showCover.Clicked += () => showCover.StartSequence(PlayCover(cover));
+    }
+
+    /// <summary>The cover's timeline as the ad manager plays it around an interstitial, with no ad in the middle.</summary>
+    private static IEnumerator PlayCover(LoadingTransition cover)
+    {
+        yield return cover.LoadingIn(0);
+        yield return cover.LoadingOut(null);
     }
 
     private static void AdsSection(SceneObject root, float y)

@@ -3,6 +3,7 @@ using Qubo.Engine.Logging;
 using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Ads;
+using Qubo.Kit.Ads.UI;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Prefs;
@@ -113,6 +114,7 @@ public partial class Kernel : Component
         UIDebugLog.ResetForNewRun();
         OnScreenDebugLog.ResetForNewRun();
         AdsManager.ResetForNewRun();
+        LoadingTransition.ResetForNewRun();
     }
 
     protected override void OnCreated()
