@@ -20,8 +20,8 @@ public static class GameServices
         var attribution = obj.AddComponent(new AppFlyerController { devKey = options.AttributionDevKey, appID_GP = options.AppId, isDebug = options.AttributionDebug, sdk = options.Attribution });
         remote.attributionEvent ??= name => attribution.SendEvent(name);
         obj.AddComponent(new FacebookController { sdk = options.Social });
+        obj.AddComponent<Qubo_TimeCtr_AdsManager>();
         obj.AddComponent(new TeskAppsFlyerObjectScript { devKey = options.AttributionDevKey, appID_GP = options.AppId, sdk = options.Attribution });
-        obj.AddComponent<PlayTimeLog>();
         return obj.AddComponent(new Kernel { setup = new KernelSetup(options.Analytics), fireBase = analytics });
     }
 }
