@@ -77,7 +77,8 @@ public sealed class Qubo_TimeCtr_AdsManagerTests
         Assert.Equal(["lose_cause=retry_home"], run.Events("level_end").Select(e => e.Parameters.Single(p => p.Name == "lose_cause").ToString()));
     }
 
-    // Each focus change, lost or gained, runs the decision; the kit's focus handler shows it was reached by its first line.
+    // Each focus change, lost or gained, runs the decision; the kit's focus handler shows it was reached by its first
+    // line, and on the return it shows the focus interstitial.
     [Theory]
     [InlineData("no_ad_loaded", false, 2)]
     [InlineData("ad_loaded", true, 0)]
@@ -88,10 +89,11 @@ public sealed class Qubo_TimeCtr_AdsManagerTests
     [InlineData("too_few_games", false, 0)]
     public void A_focus_change_reaches_the_kits_focus_handler_only_with_an_interstitial_loaded_and_nothing_against_it(string situation, bool handedOver, int nothingShown)
     {
-        using var run = new MainSceneRun(
-            new MemoryPreferenceStore(),
-            onServices: kernel => _ = situation is "ad_loaded" or "interstitials_off" ? kernel.AddComponent(new FakeAdNetwork()) : null);
+        var network = new FakeAdNetwork();
+        var store = new MemoryPreferenceStore();
+        using var run = new MainSceneRun(store, onServices: kernel => _ = situation is "ad_loaded" or "interstitials_off" ? kernel.AddComponent(network) : null);
         run.Runner.StepSeconds(4);
+        store.SetInt("user_property_level", 5);
         var manager = Qubo_TimeCtr_AdsManager.Main!;
         manager.notFocus = situation == "not_focus";
         AdsManager.BannerOpened = situation == "ad_on_screen";
@@ -100,10 +102,12 @@ public sealed class Qubo_TimeCtr_AdsManagerTests
         FireBaseController2.levels_display_fullscreen_ads_value = situation == "too_few_games" ? 3 : 0;
 
         LoseAndRegainFocus(run);
+        run.Runner.StepSeconds(0.5f);
 
         Assert.Equal(
             handedOver ? ["OnApplicationFocus:hasFocus=False", "OnApplicationFocus:hasFocus=True"] : [],
             run.DebugLines(LogType.Service).Where(l => l.StartsWith("OnApplicationFocus", StringComparison.Ordinal)));
+        Assert.Equal(handedOver ? ["focus interstitial"] : [], network.Shown);
         Assert.Equal(
             situation == "too_few_games" ? ["not show inters 1: 1<3", "not show inters 1: 1<3"] : Enumerable.Repeat(" show more app", nothingShown),
             DecisionLines(run));
