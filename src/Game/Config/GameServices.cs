@@ -1,6 +1,7 @@
 using Qubo.Engine.Core;
 using Qubo.Kit.Ads;
 using Qubo.Kit.Ads.Consent;
+using Qubo.Kit.Ads.UI;
 using Qubo.Kit.Attribution;
 using Qubo.Kit.Remote;
 using Qubo.Kit.Services;
@@ -22,13 +23,16 @@ public static class GameServices
         var attribution = obj.AddComponent(new AppFlyerController { devKey = options.AttributionDevKey, appID_GP = options.AppId, isDebug = options.AttributionDebug, sdk = options.Attribution });
         remote.attributionEvent ??= name => attribution.SendEvent(name);
         obj.AddComponent(new FacebookController { sdk = options.Social });
+        obj.AddComponent<Qubo_TimeCtr_AdsManager>();
         obj.AddComponent(new TeskAppsFlyerObjectScript { devKey = options.AttributionDevKey, appID_GP = options.AppId, sdk = options.Attribution });
-        obj.AddComponent<PlayTimeLog>();
         if (options.Ads is { } ads)
         {
             obj.AddComponent(options.AdUnits.ApplyTo(new AdsInstanceAdmob { network = ads, consentSdk = options.Consent }));
             obj.AddComponent(new AskGDPRScript { consentSdk = options.Consent, timeoutRealSeconds = options.ConsentTimeoutRealSeconds });
             obj.AddComponent(new ConsentStepsRunner { runAtStart = true });
+
+            // The cover that interstitials are wrapped in; the ad manager finds it in the scene.
+            LoadingTransitionArt.Create(world);
         }
 
         return obj.AddComponent(new Kernel { setup = new KernelSetup(options.Analytics), fireBase = analytics });

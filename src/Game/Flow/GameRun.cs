@@ -17,7 +17,7 @@ public static class GameRun
     {
         Kernel.ResetForNewRun();
         FireBaseController2.ResetForNewRun();
-        PlayTimeLog.main = null;
+        Qubo_TimeCtr_AdsManager.timeStamp = 0f;
         Qubo_MainObjControl.main = null;
         Qubo_MainCanvasUI.mainCanvas = null;
         Qubo_MainCanvasUI.timePlay = 0;

@@ -4,6 +4,9 @@ using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
 using Qubo.Game.Presentation;
+using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
+using Qubo.Kit.Services;
 
 namespace Qubo.Game.Flow;
 
@@ -13,6 +16,9 @@ namespace Qubo.Game.Flow;
 /// </summary>
 public sealed class Qubo_LostScript : Component
 {
+    /// <summary>The placement of the interstitial asked for on try again.</summary>
+    public const string GameOverPlacement = "GameOver";
+
     public UIGroup? group;
     public UIText? scoreText;
     public bool isAuto;
@@ -34,7 +40,7 @@ public sealed class Qubo_LostScript : Component
         }
 
         Qubo_MainState.state = isAuto ? Qubo_MainState.State.GameOver : Qubo_MainState.State.Waiting;
-        Config.PlayTimeLog.main?.LogDurationPlay("no_room");
+        Config.Qubo_TimeCtr_AdsManager.Main?.LogDurationPlay("no_room");
         if (inGame is not null && registry.settings is { } settings && settings.GetBest() < Math.Max(score, inGame.bestInt))
         {
             settings.SetBest(Math.Max(score, inGame.bestInt));
@@ -43,6 +49,10 @@ public sealed class Qubo_LostScript : Component
         StartSequence(WaitSwitch(isGray));
     }
 
+    /// <summary>
+    /// Try again: the ad manager is asked for the game-over interstitial with the next game as what follows it, which
+    /// it runs after the ad or at once when it shows none (no network, pacing, no ads), so the player always goes on.
+    /// </summary>
     public void TryAgainButton()
     {
         if (Qubo_MainState.state != Qubo_MainState.State.GameOver)
@@ -50,8 +60,23 @@ public sealed class Qubo_LostScript : Component
             return;
         }
 
-        // Until the next game has begun, a second press must not start another fade.
+        UIDebugLog.Log("newSession: " + Qubo_MainCanvasUI.newSession, LogType.PopupAndScreen);
+
+        // Until the next game has begun, a second press must not ask again.
         Qubo_MainState.state = Qubo_MainState.State.Waiting;
+        if (Kernel.AdLayer is { } ads)
+        {
+            ads.ShowInterstitial(TeskLogCreator.CreateDefaultLogInterstitial(GameOverPlacement), isOnFocus: false, conditionLevel: true, actionAfterAds: NextGame, loadingIndex: 1);
+        }
+        else
+        {
+            NextGame();
+        }
+    }
+
+    /// <summary>The next game, behind the full-screen fade.</summary>
+    public void NextGame()
+    {
         var fader = Qubo_MainCanvasUI.Main?.faderScript;
         if (fader is null)
         {

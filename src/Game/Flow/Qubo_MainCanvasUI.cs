@@ -58,7 +58,7 @@ public sealed class Qubo_MainCanvasUI : Component
         inGameScript?.Reset();
         lostScript?.Reset();
         faderScript?.Reset();
-        Config.PlayTimeLog.main?.StartGame();
+        Config.Qubo_TimeCtr_AdsManager.Main?.StartGame();
         var restored = EffectGrid();
         Load();
         newSession = true;

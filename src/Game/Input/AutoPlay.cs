@@ -5,6 +5,7 @@ using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Game.Flow;
 using Qubo.Game.Tray;
+using Qubo.Kit.Services;
 
 namespace Qubo.Game.Input;
 
@@ -53,7 +54,18 @@ public sealed class AutoPlay : Component
 
     protected override void OnFirstFrame()
     {
-        World.Time.TimeScale = timeScale;
+        // The kernel's readiness wait counts game time while the services' own start-up delays count real time, so
+        // a raised time scale would run the wait out before they are ready and record a false time-out: the game
+        // plays at normal speed until the kernel has loaded.
+        if (Kernel.kernel is null || Kernel.IsLoaded())
+        {
+            RaiseTimeScale();
+        }
+        else
+        {
+            Kernel.KernelLoaded.Action += RaiseTimeScale;
+        }
+
         if (Qubo_MainObjControl.main?.planeViewCrt is { } planeView)
         {
             planeView.isAuto = true;
@@ -65,6 +77,14 @@ public sealed class AutoPlay : Component
         }
 
         StartSequence(Play());
+    }
+
+    private void RaiseTimeScale()
+    {
+        if (!IsDestroyed)
+        {
+            World.Time.TimeScale = timeScale;
+        }
     }
 
     private IEnumerator Play()

@@ -21,6 +21,8 @@ public static partial class TeskAnalyticTracker
         }
 
         LogAppsFlyerAdRevenue(platform, adapter, revenue, adTypeName, placement, currencyCode);
+
+        // Every impression counts, however small; only the user property waits for a change worth sending.
         zq_ltv_iaa += (float)revenue;
     }
 

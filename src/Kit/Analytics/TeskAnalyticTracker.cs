@@ -8,6 +8,7 @@ namespace Qubo.Kit.Analytics;
 public static partial class TeskAnalyticTracker
 {
     private const string LifetimeAdRevenueKey = "zq_ltv_iaa";
+    private const string LifetimeAdRevenueSentKey = "zq_ltv_iaa_sent";
     private const float RevenueChangeThreshold = 0.0001f;
 
     /// <summary>Set once the analytics SDK has started; records posted before wait in <see cref="TeskTrackingHelper.NotReadyQueues"/>.</summary>
@@ -26,21 +27,31 @@ public static partial class TeskAnalyticTracker
     public static event Action<string, IReadOnlyList<TeskParameter>>? EventSent;
 
     /// <summary>
-    /// The accumulated ad revenue. Setting a value that differs from the stored one by more than 0.0001 sends it as
-    /// the user property of the same name and stores it.
+    /// The accumulated ad revenue. Every change is stored, however small; the user property of the same name is sent
+    /// (with invariant-culture formatting) once the value has moved more than 0.0001 away from what it last sent.
     /// </summary>
+    /// <remarks>
+    /// A reader might expect the 0.0001 threshold to guard the stored value as well; then every change of that size or
+    /// less would be dropped, and ten impressions of 0.00005 would leave the lifetime revenue at 0. It guards only the
+    /// user property, sparing analytics one per tiny impression. The value last sent is stored, so that small
+    /// impressions spread over many runs still reach it.
+    /// </remarks>
     public static float zq_ltv_iaa
     {
         get => Kernel.Prefs.GetFloat(LifetimeAdRevenueKey, 0f);
         set
         {
-            if (Math.Abs(value - zq_ltv_iaa) <= RevenueChangeThreshold)
+            Kernel.Prefs.SetFloat(LifetimeAdRevenueKey, value);
+            if (Math.Abs(value - Kernel.Prefs.GetFloat(LifetimeAdRevenueSentKey, 0f)) <= RevenueChangeThreshold)
             {
                 return;
             }
 
-            Kernel.ResolveDirty<FireBaseController>()?.SetUserProperty(LifetimeAdRevenueKey, value.ToString(CultureInfo.InvariantCulture));
-            Kernel.Prefs.SetFloat(LifetimeAdRevenueKey, value);
+            if (Kernel.ResolveDirty<FireBaseController>() is { } analytics)
+            {
+                analytics.SetUserProperty(LifetimeAdRevenueKey, value.ToString(CultureInfo.InvariantCulture));
+                Kernel.Prefs.SetFloat(LifetimeAdRevenueSentKey, value);
+            }
         }
     }
 

@@ -16,6 +16,16 @@ public partial class Kernel
 
     private bool consentRecheckRunning;
 
+    /// <summary>Set when the readiness wait has ended, ready or timed out, just before <see cref="KernelLoaded"/> fires.</summary>
+    private bool loaded;
+
+    /// <summary>
+    /// Whether the running kernel is loaded: its readiness wait has ended, with every service ready or by time-out.
+    /// Unlike <see cref="IsReady"/> it stays true after a time-out, so code that waits for the load (rather than for
+    /// readiness) can tell that <see cref="KernelLoaded"/> has already fired and will not fire again.
+    /// </summary>
+    public static bool IsLoaded() => kernel is { loaded: true };
+
     /// <summary>
     /// Walks the services in registration order and stops at the first that is not initialized, naming it in the
     /// debug log when <paramref name="log"/> and reporting it to analytics when <paramref name="logFirebase"/>.
@@ -72,7 +82,9 @@ public partial class Kernel
         }
     }
 
-    // Time here is game time, so the 30-second time-out stretches while the game is paused by the time scale.
+    // Time here is game time, so the 30-second time-out stretches while the game is paused by the time scale and
+    // shrinks under a raised one, while the services' own start-up delays run in real time: a fast-forwarding caller
+    // (auto play) waits for the load (IsLoaded) before it raises the scale.
     private IEnumerator WaitUntilReady()
     {
         _ready = false;
@@ -92,6 +104,7 @@ public partial class Kernel
                     CheckReady(log: true, logFirebase: true);
                     Log.Error("time out CheckService ready");
                     _timeOut = true;
+                    loaded = true;
                     OnKernelLoaded();
                     yield break;
                 }
@@ -104,6 +117,7 @@ public partial class Kernel
 
             if (_ready)
             {
+                loaded = true;
                 OnKernelLoaded();
                 yield break;
             }

@@ -4,6 +4,8 @@ using Qubo.Game.Board;
 using Qubo.Game.Flow;
 using Qubo.Game.Save;
 using Qubo.Game.Tray;
+using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
 
 namespace Qubo.Game.Tests.Flow;
 
@@ -74,5 +76,32 @@ public sealed class GameEndTests
         run.PlayThroughPointer(slot, MainSceneRun.Grid.GetPlacePattem(slot.listBlock));
         Assert.Equal(blocks, MainSceneRun.Score.scoreInt);
         Assert.Equal(1, store.GetInt("continue"));
+    }
+
+    // No ad network is set up yet: the manager takes the request with the game-over record, refuses it with its reason
+    // (the level condition first, the missing network once the level is reached) and runs the next game at once.
+    [Theory]
+    [InlineData(0, "Couldn't start inters Ads : Level condition not valid level=0 < 3(condition)")]
+    [InlineData(9, "Couldn't start inters Ads : No ads ready, total source =0")]
+    public void Try_again_asks_the_ad_manager_for_the_game_over_interstitial_and_the_next_game_starts_without_one(int level, string refusal)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("continuedata", SavedGameFlowTests.Board(SavedGameFlowTests.LoneHoles) + "+57+O1+I0+L0");
+        store.SetInt("continue", 1);
+        store.SetInt("user_property_level", level);
+        using var run = new MainSceneRun(store);
+        run.Runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.GameOver, maxFrames: 600);
+
+        Qubo_MainCanvasUI.Main!.lostScript!.TryAgainButton();
+        Assert.Equal(Qubo_MainState.State.Waiting, Qubo_MainState.state);
+        run.Runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.Ingame, maxFrames: 600);
+        run.Runner.StepSeconds(1f);
+
+        Assert.Equal(Qubo_LostScript.GameOverPlacement, TeskAnalyticTracker.InterstitialLogName);
+        Assert.Equal([refusal], run.DebugLines(LogType.Ads).Where(l => l.StartsWith("Couldn't start inters Ads", StringComparison.Ordinal)));
+        Assert.Empty(run.Events("show_interstitial"));
+        Assert.DoesNotContain(MainSceneRun.Cells().Cast<int>(), v => v > 0);
+        Assert.All(MainSceneRun.Slots, s => Assert.Equal(Qubo_NextViewer.State.Show, s.state));
+        Assert.Equal(2, Qubo_MainCanvasUI.timePlay);
     }
 }

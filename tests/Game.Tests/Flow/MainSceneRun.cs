@@ -1,3 +1,4 @@
+using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Storage;
 using Qubo.Game.Board;
@@ -7,6 +8,7 @@ using Qubo.Game.Score;
 using Qubo.Game.Tests.Save;
 using Qubo.Game.Tray;
 using Qubo.Kit.Analytics;
+using Qubo.Kit.DevTools;
 using Qubo.Kit.Services;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
@@ -25,7 +27,9 @@ internal sealed class MainSceneRun : IDisposable
     private readonly TempFolder folder = new();
     private readonly EventStore events;
 
-    public MainSceneRun(IPreferenceStore store, int seed = 1)
+    /// <param name="onServices">Adds to the kernel's object before the first frame (an ad network, say).</param>
+    /// <param name="frameSeconds">The length of the first frame; a test that times in whole frames steps on with the same.</param>
+    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f)
     {
         GameRun.ResetForNewRun();
         Kernel.ResetForNewRun();
@@ -40,9 +44,10 @@ internal sealed class MainSceneRun : IDisposable
             Attribution = new AttributionSdk(events, Runner.World.Dispatcher),
             Social = new SocialSdk(Runner.World.Dispatcher, true),
         });
+        onServices?.Invoke(Kernel.kernel!.SceneObject);
         Log = new LogLines();
-        Runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
-        Runner.Step();
+        Runner.World.Scenes.LoadImmediately(new MainSceneBuilder(options));
+        Runner.Step(1, frameSeconds);
     }
 
     public IPreferenceStore Store { get; }
@@ -85,6 +90,13 @@ internal sealed class MainSceneRun : IDisposable
         }
 
         return cells;
+    }
+
+    /// <summary>The debug lines of a category written so far, oldest first.</summary>
+    public IReadOnlyList<string> DebugLines(LogType category)
+    {
+        var prefix = category + ":Tesk ";
+        return [.. Log.All.Select(l => l.Message).Where(m => m.StartsWith(prefix, StringComparison.Ordinal)).Select(m => m[prefix.Length..])];
     }
 
     public static string?[] TrayTypes() => [.. Slots.Select(s => s.state == Qubo_NextViewer.State.Null ? null : s.myType.ToString())];

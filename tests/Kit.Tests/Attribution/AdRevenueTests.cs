@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Tests.Support;
 using Qubo.Sdk.Analytics;
@@ -78,5 +79,31 @@ public sealed class AdRevenueTests
         Assert.Equal("applovinmax", revenue.Text("monetization_network"));
         Assert.Equal(3, revenue.Parameter("mediation_network").LongValue);
         Assert.Equal(0.25f, world.Runner.World.Prefs.GetFloat("zq_ltv_iaa"));
+    }
+
+    // One impression of 0.00005 is at most the property's threshold; ten of them, in one run or one per run, add up.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void TinyImpressionsAllAddToTheLifetimeRevenueAndReachItsUserPropertyOnceTheyAddUp(int runs)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var sent = new List<float>();
+        for (var run = 0; run < runs; run++)
+        {
+            using var kit = new KernelWorld(prefs);
+            kit.StartAnalytics();
+            for (var i = 0; i < 10 / runs; i++)
+            {
+                TeskAnalyticTracker.LogRevenue(AdsPlatform.googleadmob, "admob", 0.00005, "estimated", AdTypeLog.banner, "", "banner", "USD");
+            }
+
+            sent.AddRange(kit.UserProperties("zq_ltv_iaa").Select(p => float.Parse(p.Value!, CultureInfo.InvariantCulture)));
+        }
+
+        Assert.Equal(0.0005f, prefs.GetFloat("zq_ltv_iaa"), 6);
+        Assert.InRange(sent.Count, 1, 9);
+        // What analytics holds is within the threshold (and the float sums' rounding) of the stored total.
+        Assert.InRange(0.0005f - sent[^1], 0f, 0.000101f);
     }
 }

@@ -38,6 +38,7 @@ public sealed class ReadinessTests : IDisposable
         StepTo(29.8);
         Assert.Equal(new Dictionary<double, int> { [14.8] = 0, [15.2] = 1, [19.8] = 1, [20.2] = 2, [25.2] = 3 }, linesAt);
         Assert.Equal(0, loadedCalls);
+        Assert.False(Kernel.IsLoaded());
         Assert.DoesNotContain("time out CheckService ready", log.At(LogLevel.Error));
         Assert.Empty(kit.Events("service_not_ready"));
 
@@ -48,6 +49,7 @@ public sealed class ReadinessTests : IDisposable
         Assert.Equal([EventParameter.Of("name", "SlowService")], report.Parameters);
         Assert.Equal(1, loadedCalls);
         Assert.False(Kernel.IsReady());
+        Assert.True(Kernel.IsLoaded(), "a time-out loads the kernel though it is not ready");
 
         // Readiness after the time-out is noticed only through the consent re-check, and it loads nothing again.
         slow.MarkReady();
@@ -87,9 +89,11 @@ public sealed class ReadinessTests : IDisposable
         var second = kit.Add(new ReadyService());
         kit.Start();
         Assert.False(Kernel.IsReady());
+        Assert.False(Kernel.IsLoaded());
 
         kit.Runner.Step();
         Assert.True(Kernel.IsReady());
+        Assert.True(Kernel.IsLoaded());
         Assert.Equal(1, loadedCalls);
         Assert.Equal((0, 0), (first.Registrations, second.Registrations));
 

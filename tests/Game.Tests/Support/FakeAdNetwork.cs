@@ -1,0 +1,76 @@
+using Qubo.Kit.Ads;
+using Qubo.Kit.Prefs;
+
+namespace Qubo.Game.Tests.Support;
+
+/// <summary>An ad network that reports ready when the manager sets it up, with an interstitial loaded, and notes what it is asked to show.</summary>
+internal sealed class FakeAdNetwork : AdsInstance
+{
+    public List<string> Shown { get; } = [];
+
+    public override void SetupAction(int index, IntAction onInitialized, BooleanAction onVideoAdsLoaded, BaseAction onVideoAdsRewarded, BooleanAction bannerShowed, bool bannerShow, BaseAction? onPaidAd)
+    {
+        base.SetupAction(index, onInitialized, onVideoAdsLoaded, onVideoAdsRewarded, bannerShowed, bannerShow, onPaidAd);
+        Initialized = true;
+        ConsentReady = true;
+        CheckInitialized();
+    }
+
+    public override bool IsInterstitialReady() => true;
+
+    public override void ShowInterstitial(bool isOnFocus) => Shown.Add(isOnFocus ? "focus interstitial" : "interstitial");
+
+    public override bool IsRemoteActive() => true;
+
+    public override bool IsInitialized() => Initialized;
+
+    public override bool IsVideoAdsReady() => false;
+
+    public override bool IsNativeReady() => false;
+
+    public override bool BannerIsShowing() => false;
+
+    public override bool IntersIsShowing() => false;
+
+    public override bool VideoIsShowing() => false;
+
+    public override void ShowVideoAds()
+    {
+    }
+
+    public override void LoadVideoAds()
+    {
+    }
+
+    public override void CheckShowBanner()
+    {
+    }
+
+    public override void DestroyBanner()
+    {
+    }
+
+    public override void HideBanner()
+    {
+    }
+
+    public override void ShowBanner()
+    {
+    }
+
+    public override void HideNativeBanner()
+    {
+    }
+
+    public override void ShowNativeBanner()
+    {
+    }
+
+    public override void RequestNewAds()
+    {
+    }
+
+    public override void ShowDebugger()
+    {
+    }
+}
