@@ -20,6 +20,7 @@ public sealed class RaylibWindow : IWindowBackend
     private bool minimised;
     private bool focused = true;
     private Rectangle viewport;
+    private Vector2 windowSize;
 
     public RaylibWindow(WindowOptions options)
     {
@@ -82,7 +83,7 @@ public sealed class RaylibWindow : IWindowBackend
         Audio.Update();
     }
 
-    public void Render(DrawList frame) => renderer.Draw(frame, viewport);
+    public void Render(DrawList frame) => renderer.Draw(frame, viewport, windowSize);
 
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 
@@ -97,6 +98,7 @@ public sealed class RaylibWindow : IWindowBackend
     {
         float w = Raylib.GetRenderWidth();
         float h = Raylib.GetRenderHeight();
+        windowSize = new Vector2(w, h);
         var width = w / h > PortraitAspect ? MathF.Round(h * PortraitAspect) : w;
         viewport = new Rectangle(MathF.Floor((w - width) / 2f), 0, width, h);
     }
