@@ -16,6 +16,9 @@ public sealed record WindowOptions(int Width = 540, int Height = 960, bool FullS
 public sealed class RaylibWindow : IWindowBackend
 {
     private const float PortraitAspect = 9f / 16f;
+
+    /// <summary>How long a minimised window sleeps between looks at its events.</summary>
+    private static readonly TimeSpan MinimisedPollInterval = TimeSpan.FromMilliseconds(100);
     private readonly RaylibRenderer renderer;
     private bool minimised;
     private bool focused = true;
@@ -84,6 +87,13 @@ public sealed class RaylibWindow : IWindowBackend
     }
 
     public void Render(DrawList frame) => renderer.Draw(frame, viewport, windowSize);
+
+    public void Idle()
+    {
+        // A plain sleep: raylib's own wait spins through the last part of every wait.
+        Thread.Sleep(MinimisedPollInterval);
+        Raylib.PollInputEvents();
+    }
 
     public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 

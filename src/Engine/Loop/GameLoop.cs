@@ -6,11 +6,13 @@ namespace Qubo.Engine.Loop;
 /// <summary>
 /// The frame loop. Each frame: clock, window poll (input, focus, minimise, close), app notifications,
 /// posted main-thread callbacks, first-frame calls, every-frame calls, sequences, tweens, late calls,
-/// scene change, draw (which waits for the target frame rate).
+/// scene change, draw (which waits for the target frame rate). While the window is minimised nothing is
+/// drawn and frames come about ten times a second.
 /// </summary>
 public sealed class GameLoop(GameWorld world, IWindowBackend window)
 {
     private int appliedFrameRate = -1;
+    private bool minimised;
 
     public GameWorld World { get; } = world;
 
@@ -24,9 +26,10 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
         w.Screen = window.Viewport;
         w.UI.RoutePointer(w.Input);
 
-        if (events.MinimisedChanged is { } minimised)
+        if (events.MinimisedChanged is { } nowMinimised)
         {
-            w.SetPaused(minimised);
+            minimised = nowMinimised;
+            w.SetPaused(nowMinimised);
         }
 
         if (events.FocusChanged is { } focused)
@@ -53,7 +56,14 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
             window.SetTargetFrameRate(appliedFrameRate);
         }
 
-        window.Render(w.Rendering.Build());
+        if (minimised)
+        {
+            window.Idle();
+        }
+        else
+        {
+            window.Render(w.Rendering.Build());
+        }
     }
 
     /// <summary>Runs frames until something asks to quit, then shuts down.</summary>

@@ -26,5 +26,11 @@ public interface IWindowBackend : IDisposable
     /// <summary>Draws the frame, presents it and waits for the target frame rate.</summary>
     void Render(DrawList frame);
 
+    /// <summary>
+    /// Stands in for <see cref="Render"/> while the window is minimised: draws nothing, waits about a tenth of a
+    /// second and takes in the window's events, so that a hidden game costs next to nothing and still hears the restore.
+    /// </summary>
+    void Idle();
+
     void SetTargetFrameRate(int framesPerSecond);
 }

@@ -33,6 +33,20 @@ public sealed class WindowEventTests
     }
 
     [Fact]
+    public void AMinimisedWindowDrawsNothingAndTheFrameOfTheRestoreDraws()
+    {
+        var drawn = runner.Window.FramesRendered;
+        runner.Window.Minimise(true);
+        runner.Step(5);
+        Assert.Equal((drawn, 5), (runner.Window.FramesRendered, runner.Window.FramesIdle));
+        Assert.Equal(5, log.Count(l => l.EndsWith(":Frame")));
+
+        runner.Window.Minimise(false);
+        runner.Step();
+        Assert.Equal((drawn + 1, 5), (runner.Window.FramesRendered, runner.Window.FramesIdle));
+    }
+
+    [Fact]
     public void FocusChangesReachComponents()
     {
         runner.Window.Focus(false);
