@@ -28,4 +28,7 @@ public sealed record AppOptions
     public bool AutoPlay { get; init; }
 
     public int TimeScale { get; init; } = 1;
+
+    /// <summary>Seconds of play between two frame-figure lines in the log; none without it.</summary>
+    public double? FrameStatsSeconds { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Qubo.Engine.Core;
+using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Engine.RaylibBackend;
@@ -93,6 +94,20 @@ public static class GameApp
         var world = new GameWorld(new StopwatchClock(), prefs, window.Audio, seed: options.Seed);
         var loop = new GameLoop(world, window);
         quit.Attach(world);
+        if (options.FrameStatsSeconds is { } statsEvery)
+        {
+            loop.Stats = new FrameStats(new StopwatchClock(), statsEvery);
+            loop.Stats.Reported += report =>
+            {
+                var line = report.ToString();
+                Log.Info(line);
+                if (developerTools)
+                {
+                    // The debug panel's own line, without a second copy in the console log.
+                    UIDebugLog.LogError(line, LogType.Bypass);
+                }
+            };
+        }
 
         using var events = EventStore.Open(options.DataFolder);
         GameServices.Build(world, new GameServiceOptions

@@ -18,10 +18,12 @@ var devScene = new Option<bool>("--dev-scene") { Description = "Open the develop
 var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
 var autoPlay = new Option<bool>("--autoplay") { Description = "Let the game play itself, game after game (a developer aid)" };
 var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
+var frameStats = new Option<double?>("--frame-stats") { Description = "Log frame figures (frame times, update and draw, allocation, collections) every this many seconds" };
 
 var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
 {
     dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
+    frameStats,
 };
 root.SetAction(parse =>
 {
@@ -40,6 +42,13 @@ root.SetAction(parse =>
         return ExitCodes.Failed;
     }
 
+    var statsEvery = parse.GetValue(frameStats);
+    if (statsEvery is not null and not (>= 0.1 and <= 3600))
+    {
+        Console.Error.WriteLine("frame stats need a period between 0.1 and 3600 seconds");
+        return ExitCodes.Failed;
+    }
+
     return GameApp.Run(new AppOptions
     {
         DataFolder = Path.GetFullPath(parse.GetValue(dataDir)!),
@@ -54,6 +63,7 @@ root.SetAction(parse =>
         Reset = parse.GetValue(reset),
         AutoPlay = parse.GetValue(autoPlay),
         TimeScale = scale,
+        FrameStatsSeconds = statsEvery,
     });
 });
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Qubo.Engine.Input;
 using Qubo.Engine.Logging;
@@ -20,6 +21,7 @@ public sealed class RaylibWindow : IWindowBackend
     /// <summary>How long a minimised window sleeps between looks at its events.</summary>
     private static readonly TimeSpan MinimisedPollInterval = TimeSpan.FromMilliseconds(100);
     private readonly RaylibRenderer renderer;
+    private readonly FramePacer pacer = new(() => Stopwatch.GetElapsedTime(0).TotalSeconds, Thread.Sleep);
     private bool minimised;
     private bool focused = true;
     private Rectangle viewport;
@@ -95,7 +97,14 @@ public sealed class RaylibWindow : IWindowBackend
         Raylib.PollInputEvents();
     }
 
-    public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+    public void WaitForNextFrame() => pacer.Wait();
+
+    /// <summary>The loop paces itself; raylib is told to present without waiting.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(framesPerSecond);
+    }
 
     public void Dispose()
     {

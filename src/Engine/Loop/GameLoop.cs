@@ -1,4 +1,5 @@
 using Qubo.Engine.Core;
+using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Loop;
@@ -6,7 +7,7 @@ namespace Qubo.Engine.Loop;
 /// <summary>
 /// The frame loop. Each frame: clock, window poll (input, focus, minimise, close), app notifications,
 /// posted main-thread callbacks, first-frame calls, every-frame calls, sequences, tweens, late calls,
-/// scene change, draw (which waits for the target frame rate). While the window is minimised nothing is
+/// scene change, draw, the wait for the target frame rate. While the window is minimised nothing is
 /// drawn and frames come about ten times a second.
 /// </summary>
 public sealed class GameLoop(GameWorld world, IWindowBackend window)
@@ -16,8 +17,13 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
 
     public GameWorld World { get; } = world;
 
+    /// <summary>When set, every drawn frame is timed and counted into it.</summary>
+    public FrameStats? Stats { get; set; }
+
     public void RunFrame()
     {
+        var stats = Stats;
+        stats?.BeginFrame();
         var w = World;
         w.Time.Tick();
         w.Input.ClearEdges();
@@ -56,13 +62,17 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
             window.SetTargetFrameRate(appliedFrameRate);
         }
 
+        stats?.EndUpdate();
         if (minimised)
         {
+            stats?.SkipFrame();
             window.Idle();
         }
         else
         {
             window.Render(w.Rendering.Build());
+            stats?.EndFrame();
+            window.WaitForNextFrame();
         }
     }
 

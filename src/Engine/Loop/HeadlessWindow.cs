@@ -74,6 +74,10 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public void Idle() => FramesIdle++;
 
+    public void WaitForNextFrame()
+    {
+    }
+
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;
 
     public void Dispose()
