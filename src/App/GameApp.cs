@@ -66,6 +66,9 @@ public static class GameApp
             return ExitCodes.NoDisplay;
         }
 
+        // The main scene's catalogue and pictures are made on a worker while the preferences and the window open.
+        var content = options.DeveloperScene ? null : MainSceneContent.StartMaking();
+
         // Read at start so that a broken file is reported before the window opens.
         var settings = AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath);
         FireBaseController2.ApplySettings(settings.GetString);
@@ -81,7 +84,8 @@ public static class GameApp
             Log.Info("Stored data reset");
         }
 
-        using var prefs = PreferenceStores.Open(options.DataFolder);
+        // The preference store opens on a worker while the window opens; each takes tens of milliseconds.
+        var openingPrefs = Task.Run(() => PreferenceStores.Open(options.DataFolder));
 
         // Signals end the game the way the close button does, through the loop's quit path. They are
         // caught before the window opens, so one that arrives while it is being made is not lost.
@@ -90,7 +94,8 @@ public static class GameApp
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => quit.OnSignal(c, "SIGINT"));
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => quit.OnSignal(c, "SIGHUP"));
 
-        var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
+        var window = OpenWindow(options, openingPrefs);
+        using var prefs = openingPrefs.GetAwaiter().GetResult();
         var world = new GameWorld(new StopwatchClock(), prefs, window.Audio, seed: options.Seed);
         var loop = new GameLoop(world, window);
         quit.Attach(world);
@@ -133,7 +138,7 @@ public static class GameApp
 
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
-            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
+            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content }));
         if (!world.QuitRequested)
         {
             loop.RunFrame();
@@ -148,6 +153,20 @@ public static class GameApp
 
         Log.Info("Qubo exited cleanly");
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Opens the window; should that fail, the preference store being opened beside it is still closed properly.</summary>
+    private static RaylibWindow OpenWindow(AppOptions options, Task<IPreferenceStore> openingPrefs)
+    {
+        try
+        {
+            return new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
+        }
+        catch
+        {
+            openingPrefs.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
     }
 
     /// <summary>Holds a quit asked for before the world exists and passes it on once it does.</summary>

@@ -180,7 +180,7 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         }
 
         Raylib.SetTextureFilter(native, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        texture.UploadedVersion = texture.Version;
+        texture.Uploaded();
         return native;
     }
 

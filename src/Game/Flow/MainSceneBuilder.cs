@@ -19,6 +19,9 @@ public sealed record MainSceneOptions
     public int AutoPlayTimeScale { get; init; } = 1;
 
     public string? CataloguePath { get; init; }
+
+    /// <summary>Content being made ahead (see <see cref="MainSceneContent.StartMaking"/>); the first build takes it, later builds make their own.</summary>
+    public Task<MainSceneContent>? Content { get; init; }
 }
 
 /// <summary>Builds the main scene: camera, background, board, tray, drag, score, screens and sounds, wired through the registry.</summary>
@@ -34,11 +37,15 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
     public static readonly Vector2[] SlotPositions = [new(1.1f, -3.3f), new(4.5f, -3.3f), new(7.9f, -3.3f)];
 
     private readonly MainSceneOptions options = options ?? new MainSceneOptions();
+    private Task<MainSceneContent>? prepared = options?.Content;
 
     public string Name => "Main";
 
     public void Build(GameWorld world)
     {
+        // The catalogue and the pictures are changed by the scene that uses them, so prepared content serves one build.
+        var content = prepared?.GetAwaiter().GetResult() ?? MainSceneContent.Make(options.CataloguePath);
+        prepared = null;
         var boardCentre = new Vector2((Columns - 1) / 2f, (Rows - 1) / 2f);
         var settings = new Qubo_Settings(world.Prefs);
 
@@ -57,16 +64,16 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var boardObject = world.CreateObject("Board");
         var frame = world.CreateObject("Board Frame", boardObject);
         frame.LocalPosition = boardCentre;
-        frame.AddComponent(new SpriteRenderer { Sprite = BoardFrameArt.Create(Rows, Columns), SortingOrder = -10 });
+        frame.AddComponent(new SpriteRenderer { Sprite = content.BoardFrame, SortingOrder = -10 });
 
-        var table = ShapeCatalogue.Load(options.CataloguePath);
+        var table = content.Catalogue;
         table.random = world.Random;
         table.storedPlayCount = settings.GetTimePlay;
         table.runPlayCount = () => Qubo_MainCanvasUI.timePlay;
 
-        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = BlockArt.CreateColourTable() });
+        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = content.Colours });
         colorControl.Prepare();
-        var shadowSprite = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f));
+        var shadowSprite = content.DropShadow;
         var pattemCreater = boardObject.AddComponent(new Qubo_PattemCreater { blockTemplate = w => NewBlock(w, shadowSprite) });
         pattemCreater.Init(table);
         var grid = boardObject.AddComponent(new Qubo_Grid { numberRow = Rows, numberCol = Columns });
@@ -91,7 +98,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var inputObject = world.CreateObject("Input");
         var planeView = inputObject.AddComponent(new Qubo_PlaneView { camera = camera, scale = 1f, scaleSmall = 0.5f });
         var groundView = inputObject.AddComponent(new Qubo_GroundView { shadowTemplate = w => NewShadow(w, "Landing Shadow", 1) });
-        var hintSprite = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f));
+        var hintSprite = content.Hint;
         var helpCtr = inputObject.AddComponent(new Qubo_ShowHelpCtr { hintTemplate = w => NewHint(w, hintSprite) });
 
         var scoreObject = world.CreateObject("Score");
