@@ -57,7 +57,7 @@ cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 run() {
     local kind=$1 out=$work/$1-$RANDOM.log pid
     if [[ $kind == game ]]; then
-        DISPLAY=:$display dotnet "$game_dll" --data-dir "$work/data-$RANDOM" --seed 42 --autoplay --frame-stats "$seconds" >"$out" 2>&1 &
+        DISPLAY=:$display dotnet "$game_dll" --data-dir "$work/data" --reset --seed 42 --autoplay --frame-stats "$seconds" >"$out" 2>&1 &
     else
         DISPLAY=:$display dotnet "$bare_dll" "$font" >"$out" 2>&1 &
     fi
@@ -75,6 +75,10 @@ run() {
     echo "$(awk -v t=$((b - a)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN {printf "%.3f", t / hz * 10 / s}') $rss $first" >>"$work/$kind"
     if [[ $kind == game ]]; then grep -o 'Frame stats: .*' "$out" | tail -1 >>"$work/stats"; else grep 'frames in' "$out" | tail -1 | sed 's/^/bare: /' >>"$work/stats"; fi
 }
+
+# One game run first, not counted, as a player's first start: it leaves the data folder with the list of
+# methods that later starts compile ahead (each measured run starts a new game in it with --reset).
+DISPLAY=:$display timeout -s TERM 4 dotnet "$game_dll" --data-dir "$work/data" --seed 42 >/dev/null 2>&1 || true
 
 for i in $(seq "$runs"); do
     # Alternate which goes first, so that neither always gets the quieter moment.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Qubo.Engine.Core;
 using Qubo.Engine.Diagnostics;
@@ -44,6 +45,10 @@ public static class GameApp
 
         using (folderLock)
         {
+            // The methods the last start compiled are compiled again on spare cores ahead of their first call,
+            // while the main thread opens the window; the profile is a cache and a missing one costs nothing.
+            ProfileOptimization.SetProfileRoot(options.DataFolder);
+            ProfileOptimization.StartProfile(DataFolder.JitProfileFileName);
             Log.OpenFile(Path.Combine(options.DataFolder, DataFolder.LogFileName));
             try
             {
@@ -69,9 +74,8 @@ public static class GameApp
         // The main scene's catalogue and pictures are made on a worker while the preferences and the window open.
         var content = options.DeveloperScene ? null : MainSceneContent.StartMaking();
 
-        // Read at start so that a broken file is reported before the window opens.
-        var settings = AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath);
-        FireBaseController2.ApplySettings(settings.GetString);
+        // Read on a worker while the window opens; a missing or broken file is logged and the defaults hold.
+        var loadingSettings = Task.Run(() => AppSettings.Load(options.SettingsFile ?? AppSettings.BuiltInPath));
         var developerTools = options.DeveloperTools || options.DeveloperScene;
         if (developerTools)
         {
@@ -96,6 +100,8 @@ public static class GameApp
 
         var window = OpenWindow(options, openingPrefs);
         using var prefs = openingPrefs.GetAwaiter().GetResult();
+        var settings = loadingSettings.GetAwaiter().GetResult();
+        FireBaseController2.ApplySettings(settings.GetString);
         var world = new GameWorld(new StopwatchClock(), prefs, window.Audio, seed: options.Seed);
         var loop = new GameLoop(world, window);
         quit.Attach(world);

@@ -9,9 +9,12 @@ internal static class RaylibFonts
 {
     private const int BaseSize = 64;
 
-    public static Font Load()
+    /// <summary>Asks fontconfig on a worker thread, so that the lookup (a process of its own) runs while the window opens.</summary>
+    public static Task<string?> StartFinding() => Task.Run(FindSystemFont);
+
+    public static Font Load(Task<string?> finding)
     {
-        var path = FindSystemFont();
+        var path = finding.GetAwaiter().GetResult();
         if (path is not null)
         {
             var codepoints = Codepoints();

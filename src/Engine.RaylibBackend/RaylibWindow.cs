@@ -29,6 +29,7 @@ public sealed class RaylibWindow : IWindowBackend
 
     public RaylibWindow(WindowOptions options)
     {
+        var fontFile = RaylibFonts.StartFinding();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // Without always-run the native loop blocks while minimised and the game never hears of it.
@@ -41,7 +42,7 @@ public sealed class RaylibWindow : IWindowBackend
             Raylib.ToggleBorderlessWindowed();
         }
 
-        renderer = new RaylibRenderer(RaylibFonts.Load());
+        renderer = new RaylibRenderer(RaylibFonts.Load(fontFile));
         Audio = new RaylibAudio();
         UpdateViewport();
         Log.Info($"Window {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, viewport {viewport.Width}×{viewport.Height}");

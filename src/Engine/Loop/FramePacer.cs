@@ -26,8 +26,15 @@ public sealed class FramePacer(Func<double> nowSeconds, Action<TimeSpan> sleep)
             return;
         }
 
+        // The first frame after a start or a change of rate is due when it ends: nothing to wait for yet.
         var now = nowSeconds();
-        due = double.IsNaN(due) ? now + period : due + period;
+        if (double.IsNaN(due))
+        {
+            due = now;
+            return;
+        }
+
+        due += period;
         var remaining = due - now;
         if (remaining < -period)
         {

@@ -119,7 +119,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             settings = settings,
         });
 
-        BuildAudio(world, settings);
+        BuildAudio(world, settings, content.Sounds);
         BuildScreens(world, scoreObject);
 
         if (options.AutoPlay)
@@ -181,11 +181,11 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         return obj.AddComponent(new TextRenderer { Text = "0", SizeWorld = size, Color = color, SortingOrder = -7 });
     }
 
-    /// <summary>The sounds, made at start-up, muted or not by the player's sound setting.</summary>
-    private static void BuildAudio(GameWorld world, Qubo_Settings settings)
+    /// <summary>The sounds, made with the scene's content, muted or not by the player's sound setting.</summary>
+    private static void BuildAudio(GameWorld world, Qubo_Settings settings, InputAudio[] sounds)
     {
         var audio = world.CreateObject("Audio").AddComponent<MainAudio>();
-        audio.Init(SoundBank.CreateDefault());
+        audio.Init(sounds);
         audio.MuteSound(settings.GetSound() == 0);
     }
 

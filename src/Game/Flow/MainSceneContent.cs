@@ -6,9 +6,9 @@ using Qubo.Game.Presentation;
 namespace Qubo.Game.Flow;
 
 /// <summary>
-/// What the main scene is made of before any object exists: the shape catalogue and the generated pictures.
-/// None of it touches the world or the window, so it can be made on a worker thread while the window opens;
-/// the pictures reach the GPU later, on the main thread, the first time they are drawn.
+/// What the main scene is made of before any object exists: the shape catalogue, the generated pictures and
+/// sounds. None of it touches the world or the window, so it can be made on a worker thread while the window
+/// opens; the pictures reach the GPU and the sounds the audio device later, on the main thread.
 /// </summary>
 public sealed class MainSceneContent
 {
@@ -22,7 +22,9 @@ public sealed class MainSceneContent
 
     public required Sprite Hint { get; init; }
 
-    /// <summary>Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>) and paints the pictures.</summary>
+    public required InputAudio[] Sounds { get; init; }
+
+    /// <summary>Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>), paints the pictures and makes the sounds.</summary>
     public static MainSceneContent Make(string? cataloguePath = null) => new()
     {
         Catalogue = ShapeCatalogue.Load(cataloguePath),
@@ -30,6 +32,7 @@ public sealed class MainSceneContent
         Colours = BlockArt.CreateColourTable(),
         DropShadow = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f)),
         Hint = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f)),
+        Sounds = SoundBank.CreateDefault(),
     };
 
     /// <summary>Starts <see cref="Make"/> on a worker thread; a fault in the content comes out where the scene takes the result.</summary>

@@ -38,7 +38,10 @@ public sealed class FramePacerTests
         var pacer = NewPacer(60);
         var starts = Run(pacer, 602, _ => 5);
 
-        Assert.All(sleeps.Skip(1), ms => Assert.InRange(ms, 11, 12));
+        // The first frame does not wait; each later one sleeps what is left of its period.
+        Assert.Equal(601, sleeps.Count);
+        Assert.All(sleeps, ms => Assert.InRange(ms, 11, 12));
+        Assert.Equal(5.0, (starts[1] - starts[0]) * 1000.0, 6);
         Assert.Equal(10.0, starts[^1] - starts[1], 2);
     }
 
@@ -48,8 +51,8 @@ public sealed class FramePacerTests
         var pacer = NewPacer(50);
         var starts = Run(pacer, 6, i => i == 2 ? 100 : 4);
 
-        // Frame 2 overran by far: no sleep after it, and the frames after it keep their full period.
-        Assert.Equal(5, sleeps.Count);
+        // Frame 2 overran by far: no sleep after it (nor after the first), and the frames after it keep their full period.
+        Assert.Equal(4, sleeps.Count);
         Assert.Equal(20.0, (starts[5] - starts[4]) * 1000.0, 6);
         Assert.Equal(20.0, (starts[4] - starts[3]) * 1000.0, 6);
     }
