@@ -149,6 +149,11 @@ public static class GameApp
         {
             loop.RunFrame();
             Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+
+            // The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers,
+            // parsed JSON); steady play collects nothing, so one collection now keeps that memory from lasting the run.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         }
 
         loop.Run();
