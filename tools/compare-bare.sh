@@ -5,8 +5,9 @@
 #   peak resident memory (VmHWM from /proc/PID/status, read just before the end),
 #   time to the first frame (the line "First frame N ms after process start" both print).
 #
-#   tools/compare-bare.sh [-n RUNS] [-s SECONDS] [--no-build]
+#   tools/compare-bare.sh [-n RUNS] [-s SECONDS] [--no-build] [--game QUBO_DLL]
 #
+# --game measures another build of the game, such as the ReadyToRun publish of the README.
 # The software rasteriser's threads follow the environment: LP_NUM_THREADS=1 tools/compare-bare.sh
 # Other work on the machine moves single figures; the medians of alternated runs are what to compare.
 set -euo pipefail
@@ -15,12 +16,14 @@ runs=5
 seconds=10
 settle=3
 build=1
+game_dll=""
 while [[ $# -gt 0 ]]; do
     case "$1" in
         -n) runs=$2; shift 2 ;;
         -s) seconds=$2; shift 2 ;;
         --no-build) build=0; shift ;;
-        *) echo "usage: $0 [-n RUNS] [-s SECONDS] [--no-build]" >&2; exit 2 ;;
+        --game) game_dll=$(realpath "$2"); shift 2 ;;
+        *) echo "usage: $0 [-n RUNS] [-s SECONDS] [--no-build] [--game QUBO_DLL]" >&2; exit 2 ;;
     esac
 done
 
@@ -34,7 +37,7 @@ if [[ $build == 1 ]]; then
     dotnet build -c Release "$root/bench/BareReference" -v q -nologo >/dev/null
 fi
 
-game_dll=$root/src/App/bin/Release/net10.0/Qubo.dll
+game_dll=${game_dll:-$root/src/App/bin/Release/net10.0/Qubo.dll}
 bare_dll=$root/bench/BareReference/bin/Release/net10.0/BareReference.dll
 font=$(fc-match -f '%{file}' sans:bold)
 
@@ -89,6 +92,7 @@ done
 median() { sort -g | awk '{v[NR] = $1} END {print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2}'; }
 col() { awk -v c="$2" '{print $c}' "$work/$1" | median; }
 
+echo "game $game_dll"
 echo "LP_NUM_THREADS=${LP_NUM_THREADS:-default}, $runs runs each, ${seconds} s measured after ${settle} s"
 printf '%-28s %12s %12s %8s\n' "" game bare ratio
 for m in "1 CPU s per 10 s" "2 peak RSS MB" "3 first frame ms"; do
