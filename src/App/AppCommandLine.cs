@@ -70,11 +70,12 @@ public static class AppCommandLine
         var latency = new Option<double?>("--ad-latency") { Description = "Seconds the simulated network takes to answer, 0 to 600" };
         var failureCode = new Option<int?>("--ad-failure-code") { Description = "Every ad load fails with this error code" };
         var geography = new Option<Sdk.Consent.ConsentGeography?>("--consent-geography") { Description = "Where the consent service places the player: EEA (asks for consent), Other or Unknown" };
+        var frameStats = new Option<double?>("--frame-stats") { Description = "Log frame figures (frame times, update and draw, allocation, collections) every this many seconds" };
 
         var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
         {
             dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
-            noAds, fillRate, latency, failureCode, geography,
+            noAds, fillRate, latency, failureCode, geography, frameStats,
         };
         root.SetAction(parse =>
         {
@@ -98,6 +99,13 @@ public static class AppCommandLine
             if (rate is < 0 or > 1 || (rate is { } r && double.IsNaN(r)) || seconds is < 0 or > 600 || (seconds is { } l && double.IsNaN(l)))
             {
                 error.WriteLine("the ad fill rate must be between 0 and 1 and the ad latency between 0 and 600 seconds");
+                return ExitCodes.Failed;
+            }
+
+            var statsEvery = parse.GetValue(frameStats);
+            if (statsEvery is not null and not (>= 0.1 and <= 3600))
+            {
+                error.WriteLine("frame stats need a period between 0.1 and 3600 seconds");
                 return ExitCodes.Failed;
             }
 
@@ -127,6 +135,7 @@ public static class AppCommandLine
                     AdLatencySeconds = seconds,
                     AdFailureCode = parse.GetValue(failureCode),
                     ConsentGeography = parse.GetValue(geography),
+                    FrameStatsSeconds = statsEvery,
                 },
                 source,
                 quit);

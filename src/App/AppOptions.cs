@@ -40,4 +40,7 @@ public sealed record AppOptions
 
     /// <summary>Where the consent service places the player: eea, other or unknown.</summary>
     public Sdk.Consent.ConsentGeography? ConsentGeography { get; init; }
+
+    /// <summary>Seconds of play between two frame-figure lines in the log; none without it.</summary>
+    public double? FrameStatsSeconds { get; init; }
 }

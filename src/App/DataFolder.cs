@@ -5,6 +5,9 @@ public static class DataFolder
 {
     public const string LogFileName = "logs/qubo.log";
 
+    /// <summary>The list of methods a start compiled, which the next start compiles ahead on spare cores.</summary>
+    public const string JitProfileFileName = "startup.jitprofile";
+
     /// <summary>$XDG_DATA_HOME/qubo on Linux (~/.local/share/qubo when unset), the platform's own elsewhere.</summary>
     public static string Default()
     {

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using System.Runtime;
 using Qubo.Engine.Audio;
 using Qubo.Engine.Core;
+using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Engine.RaylibBackend;
@@ -50,6 +52,10 @@ public static class GameApp
 
         using (folderLock)
         {
+            // The methods the last start compiled are compiled again on spare cores ahead of their first call,
+            // while the main thread opens the window; the profile is a cache and a missing one costs nothing.
+            ProfileOptimization.SetProfileRoot(options.DataFolder);
+            ProfileOptimization.StartProfile(DataFolder.JitProfileFileName);
             Log.OpenFile(Path.Combine(options.DataFolder, DataFolder.LogFileName));
             try
             {
@@ -89,6 +95,9 @@ public static class GameApp
         GameRun.ResetForNewRun();
         settings.LogLoaded();
         FireBaseController2.ApplySettings(settings.Settings.GetString);
+
+        // The main scene's catalogue and pictures are made on a worker while the preferences and the window open.
+        var content = options.DeveloperScene ? null : MainSceneContent.StartMaking();
         var developerTools = options.DeveloperTools || options.DeveloperScene;
         if (developerTools)
         {
@@ -106,18 +115,37 @@ public static class GameApp
             return Finish(saved: true, crashes, events: null);
         }
 
-        using var prefs = PreferenceStores.Open(options.DataFolder);
+        // The preference store opens on a worker while the window opens; each takes tens of milliseconds.
+        var openingPrefs = Task.Run(() => PreferenceStores.Open(options.DataFolder));
+
+        if (StartupStopped(quit.IsRequested, "before the window opened"))
+        {
+            using var early = openingPrefs.GetAwaiter().GetResult();
+            return Finish(early is not MemoryPreferenceStore && early.Flush(), crashes, events: null);
+        }
+
+        var window = OpenWindow(options, openingPrefs);
+        using var prefs = openingPrefs.GetAwaiter().GetResult();
 
         // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
         var durable = prefs is not MemoryPreferenceStore;
-        if (StartupStopped(quit.IsRequested, "before the window opened"))
-        {
-            return Finish(durable && prefs.Flush(), crashes, events: null);
-        }
-
-        var window = new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
         var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, options.Seed, quit, crashes);
         var world = loop.World;
+        if (options.FrameStatsSeconds is { } statsEvery)
+        {
+            loop.Stats = new FrameStats(new StopwatchClock(), statsEvery);
+            loop.Stats.Reported += report =>
+            {
+                var line = report.ToString();
+                Log.Info(line);
+                if (developerTools)
+                {
+                    // The debug panel's own line, without a second copy in the console log.
+                    UIDebugLog.LogError(line, LogType.Bypass);
+                }
+            };
+        }
+
         if (StartupStopped(world.QuitRequested, "before the services started"))
         {
             return Finish(loop.Shutdown() && durable, crashes, events: null);
@@ -158,11 +186,16 @@ public static class GameApp
         // The builders look at the quit request between their parts, so a quit while they run stops the build there.
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
-            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale }));
+            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content }));
         if (!StartupStopped(world.QuitRequested, "while the scene was built"))
         {
             loop.RunFrame();
             Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+
+            // The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers,
+            // parsed JSON); steady play collects nothing, so one collection now keeps that memory from lasting the run.
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         }
 
         return Finish(loop.Run() && durable, crashes, events);
@@ -195,5 +228,19 @@ public static class GameApp
 
         Log.Info("Qubo exited cleanly");
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Opens the window; should that fail, the preference store being opened beside it is still closed properly.</summary>
+    private static RaylibWindow OpenWindow(AppOptions options, Task<IPreferenceStore> openingPrefs)
+    {
+        try
+        {
+            return new RaylibWindow(new WindowOptions(options.Width, options.Height, options.FullScreen));
+        }
+        catch
+        {
+            openingPrefs.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
     }
 }

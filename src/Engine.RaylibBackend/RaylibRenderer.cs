@@ -13,12 +13,17 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
     private const float TextSpacing = 0f;
     private readonly List<Texture2D> uploaded = [];
 
-    public void Draw(DrawList frame, Rectangle viewport)
+    /// <summary>Draws one frame: the clear paints the viewport, the bars beside it are filled only where the window is wider or taller than the layout.</summary>
+    public void Draw(DrawList frame, Rectangle viewport, Vector2 window)
     {
         var offset = new Vector2(viewport.X, viewport.Y);
+        var bars = Darken(frame.ClearColor);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToNative(Darken(frame.ClearColor)));
-        Raylib.DrawRectangleRec(viewport, ToNative(frame.ClearColor));
+
+        // Under a software rasteriser every full-screen pass costs as much as the scene itself, so each pixel
+        // outside the scene's own pictures is painted once: the viewport by the clear, the bars by a rectangle.
+        Raylib.ClearBackground(ToNative(Over(frame.ClearColor, bars)));
+        DrawBars(viewport, window, ToNative(bars));
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
         foreach (ref readonly var c in frame.Commands)
         {
@@ -51,6 +56,32 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         }
 
         uploaded.Clear();
+    }
+
+    /// <summary>Fills what the window shows beyond the viewport: left and right of a narrower layout, above and below a shorter one.</summary>
+    private static void DrawBars(Rectangle viewport, Vector2 window, NativeColor color)
+    {
+        var right = viewport.X + viewport.Width;
+        var bottom = viewport.Y + viewport.Height;
+        if (viewport.X > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0f, 0f, viewport.X, window.Y), color);
+        }
+
+        if (right < window.X)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(right, 0f, window.X - right, window.Y), color);
+        }
+
+        if (viewport.Y > 0f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(viewport.X, 0f, viewport.Width, viewport.Y), color);
+        }
+
+        if (bottom < window.Y)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(viewport.X, bottom, viewport.Width, window.Y - bottom), color);
+        }
     }
 
     private void DrawSprite(in DrawCommand c, Vector2 offset)
@@ -149,11 +180,15 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         }
 
         Raylib.SetTextureFilter(native, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        texture.UploadedVersion = texture.Version;
+        texture.Uploaded();
         return native;
     }
 
     private static EngineColor Darken(EngineColor c) => new(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, 1f);
+
+    /// <summary>A colour blended over an opaque one: what a translucent scene colour looked like drawn over the bars' shade.</summary>
+    private static EngineColor Over(EngineColor top, EngineColor under) =>
+        new(under.R + ((top.R - under.R) * top.A), under.G + ((top.G - under.G) * top.A), under.B + ((top.B - under.B) * top.A), 1f);
 
     private static NativeColor ToNative(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 

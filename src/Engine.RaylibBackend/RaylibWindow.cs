@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Qubo.Engine.Input;
 using Qubo.Engine.Logging;
@@ -14,13 +15,19 @@ namespace Qubo.Engine.RaylibBackend;
 public sealed class RaylibWindow : IWindowBackend
 {
     private const float PortraitAspect = 9f / 16f;
+
+    /// <summary>How long a minimised window sleeps between looks at its events.</summary>
+    private static readonly TimeSpan MinimisedPollInterval = TimeSpan.FromMilliseconds(100);
     private readonly RaylibRenderer renderer;
+    private readonly FramePacer pacer = new(() => Stopwatch.GetElapsedTime(0).TotalSeconds, Thread.Sleep);
     private bool minimised;
     private bool focused = true;
     private Rectangle viewport;
+    private Vector2 windowSize;
 
     public RaylibWindow(WindowOptions options)
     {
+        var fontFile = RaylibFonts.StartFinding();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // Without always-run the native loop blocks while minimised and the game never hears of it.
@@ -33,7 +40,7 @@ public sealed class RaylibWindow : IWindowBackend
             Raylib.ToggleBorderlessWindowed();
         }
 
-        renderer = new RaylibRenderer(RaylibFonts.Load());
+        renderer = new RaylibRenderer(RaylibFonts.Load(fontFile));
         Audio = new RaylibAudio();
         UpdateViewport();
         Log.Info($"Window {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()}, viewport {viewport.Width}×{viewport.Height}");
@@ -80,9 +87,23 @@ public sealed class RaylibWindow : IWindowBackend
         Audio.Update();
     }
 
-    public void Render(DrawList frame) => renderer.Draw(frame, viewport);
+    public void Render(DrawList frame) => renderer.Draw(frame, viewport, windowSize);
 
-    public void SetTargetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
+    public void Idle()
+    {
+        // A plain sleep: raylib's own wait spins through the last part of every wait.
+        Thread.Sleep(MinimisedPollInterval);
+        Raylib.PollInputEvents();
+    }
+
+    public void WaitForNextFrame() => pacer.Wait();
+
+    /// <summary>The loop paces itself; raylib is told to present without waiting.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        Raylib.SetTargetFPS(0);
+        pacer.SetRate(framesPerSecond);
+    }
 
     public void Dispose()
     {
@@ -95,6 +116,7 @@ public sealed class RaylibWindow : IWindowBackend
     {
         float w = Raylib.GetRenderWidth();
         float h = Raylib.GetRenderHeight();
+        windowSize = new Vector2(w, h);
         var width = w / h > PortraitAspect ? MathF.Round(h * PortraitAspect) : w;
         viewport = new Rectangle(MathF.Floor((w - width) / 2f), 0, width, h);
     }

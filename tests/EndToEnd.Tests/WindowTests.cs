@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Qubo.EndToEnd.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -33,5 +35,23 @@ public sealed class WindowTests(ITestOutputHelper output)
 
         Assert.False(game.HasExited, game.Describe());
         Assert.Contains(window, display.Xdo.SearchVisible($"^{QuboProcess.WindowTitle}$"));
+    }
+
+    [SkippableFact]
+    public void With_frame_stats_the_game_logs_its_frame_figures_every_period()
+    {
+        using var display = XvfbDisplay.Start();
+        using var game = QuboProcess.Start(display, output, arguments: ["--frame-stats", "0.5"]);
+        game.WaitUntilStarted();
+        var first = game.WaitForLog("Frame stats: ", TimeSpan.FromSeconds(10));
+        game.WaitForLog("Frame stats: ", TimeSpan.FromSeconds(10), first + 1);
+
+        var lines = Regex.Matches(game.Log, @"Frame stats: (\d+) frames in ([\d.]+) s \(([\d.]+) fps\); frame p50 [\d.]+ ms, p99 [\d.]+ ms, max [\d.]+ ms; update [\d.]+ ms \(max [\d.]+\), draw [\d.]+ ms \(max [\d.]+\); allocated [\d.]+ B a frame on the main thread \(\d+ frames allocated, most \d+ B\); collections gen0 \d+, gen1 \d+, gen2 \d+");
+        Assert.True(lines.Count >= 2, game.Describe());
+        foreach (Match line in lines)
+        {
+            Assert.True(int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture) > 0, line.Value);
+            Assert.InRange(double.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture), 0.5, 5.0);
+        }
     }
 }

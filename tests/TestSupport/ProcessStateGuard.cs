@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json.Serialization;
 
 namespace Qubo.TestSupport;
 
@@ -62,11 +63,13 @@ public static class ProcessStateGuard
         return new Report([.. pieces.Select(p => p.Name)], problems);
     }
 
-    // Compiler-made types (closures, generated regular expressions) hold nothing a reset could own.
+    // Compiler-made types (closures, generated regular expressions) and generated JSON contexts (their caches of
+    // type metadata) hold nothing a reset could own.
     private static bool IsWritten(Type type) =>
         type.Namespace?.StartsWith("Qubo", StringComparison.Ordinal) == true
         && !type.Name.Contains('<', StringComparison.Ordinal)
-        && !type.IsDefined(typeof(CompilerGeneratedAttribute));
+        && !type.IsDefined(typeof(CompilerGeneratedAttribute))
+        && !typeof(JsonSerializerContext).IsAssignableFrom(type);
 
     private static string NameOf(FieldInfo field)
     {

@@ -1,22 +1,30 @@
 using Qubo.Engine.Core;
+using Qubo.Engine.Diagnostics;
 
 namespace Qubo.Engine.Loop;
 
 /// <summary>
 /// The frame loop. Each frame: clock, window poll (input, focus, minimise, close), app notifications,
 /// posted main-thread callbacks, first-frame calls, every-frame calls, sequences, tweens, late calls,
-/// scene change, draw (which waits for the target frame rate).
+/// scene change, draw, the wait for the target frame rate. While the window is minimised nothing is
+/// drawn and frames come about ten times a second.
 /// </summary>
 public sealed class GameLoop(GameWorld world, IWindowBackend window)
 {
     // Made once, as a lambda that captures the world would otherwise be allocated every frame.
     private readonly Action<Exception> callbackFailed = e => world.ReportFailure("main-thread callback", e);
     private int appliedFrameRate = -1;
+    private bool minimised;
 
     public GameWorld World { get; } = world;
 
+    /// <summary>When set, every drawn frame is timed and counted into it.</summary>
+    public FrameStats? Stats { get; set; }
+
     public void RunFrame()
     {
+        var stats = Stats;
+        stats?.BeginFrame();
         var w = World;
         w.Time.Tick();
         w.Input.ClearEdges();
@@ -25,9 +33,10 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
         w.Screen = window.Viewport;
         w.UI.RoutePointer(w.Input);
 
-        if (events.MinimisedChanged is { } minimised)
+        if (events.MinimisedChanged is { } nowMinimised)
         {
-            w.SetPaused(minimised);
+            minimised = nowMinimised;
+            w.SetPaused(nowMinimised);
         }
 
         if (events.FocusChanged is { } focused)
@@ -54,7 +63,18 @@ public sealed class GameLoop(GameWorld world, IWindowBackend window)
             window.SetTargetFrameRate(appliedFrameRate);
         }
 
-        window.Render(w.Rendering.Build());
+        stats?.EndUpdate();
+        if (minimised)
+        {
+            stats?.SkipFrame();
+            window.Idle();
+        }
+        else
+        {
+            window.Render(w.Rendering.Build());
+            stats?.EndFrame();
+            window.WaitForNextFrame();
+        }
     }
 
     /// <summary>Runs frames until something asks to quit, then shuts down; true when the preferences were saved.</summary>

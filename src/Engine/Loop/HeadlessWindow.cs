@@ -16,6 +16,9 @@ public sealed class HeadlessWindow : IWindowBackend
 
     public int FramesRendered { get; private set; }
 
+    /// <summary>Frames that drew nothing because the window was minimised.</summary>
+    public int FramesIdle { get; private set; }
+
     /// <summary>The commands of the last frame drawn.</summary>
     public int LastCommandCount { get; private set; }
 
@@ -67,6 +70,12 @@ public sealed class HeadlessWindow : IWindowBackend
     {
         FramesRendered++;
         LastCommandCount = frame.Count;
+    }
+
+    public void Idle() => FramesIdle++;
+
+    public void WaitForNextFrame()
+    {
     }
 
     public void SetTargetFrameRate(int framesPerSecond) => TargetFrameRate = framesPerSecond;

@@ -4,11 +4,12 @@ namespace Qubo.Engine.Rendering;
 
 /// <summary>
 /// An RGBA8 picture in memory, row 0 at the top. Every change raises <see cref="Version"/>, and the
-/// backend uploads a texture whose version moved before it is next drawn.
+/// backend uploads a texture whose version moved before it is next drawn. A texture marked
+/// <see cref="ReleaseAfterUpload"/> lets go of its pixels once they are on the GPU.
 /// </summary>
 public sealed class Texture
 {
-    private readonly Color32[] pixels;
+    private Color32[] pixels;
 
     public Texture(int width, int height, string name = "texture")
     {
@@ -33,37 +34,62 @@ public sealed class Texture
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
-    public ReadOnlySpan<Color32> Pixels => pixels;
+    /// <summary>The pixels are dropped after their upload: for pictures nothing reads back, so memory keeps one copy, the GPU's.</summary>
+    public bool ReleaseAfterUpload { get; init; }
+
+    /// <summary>True once the pixels were dropped after their upload; reading or changing them is then an error.</summary>
+    public bool PixelsReleased { get; private set; }
+
+    public ReadOnlySpan<Color32> Pixels => Held();
+
+    /// <summary>The pixels for a painter that writes them in place; it calls <see cref="MarkChanged"/> when done.</summary>
+    internal Span<Color32> WritablePixels => Held();
+
+    internal void MarkChanged() => Version++;
 
     /// <summary>The backend's handle of the uploaded copy, and the version it holds.</summary>
     public object? BackendHandle { get; set; }
 
-    public int UploadedVersion { get; set; } = -1;
+    public int UploadedVersion { get; private set; } = -1;
 
-    public Color32 GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color32 GetPixel(int x, int y) => Held()[Index(x, y)];
 
     public void SetPixel(int x, int y, Color32 color)
     {
-        pixels[Index(x, y)] = color;
+        Held()[Index(x, y)] = color;
         Version++;
     }
 
     public void SetPixels(ReadOnlySpan<Color32> source)
     {
-        if (source.Length != pixels.Length)
+        if (source.Length != Width * Height)
         {
-            throw new ArgumentException($"expected {pixels.Length} pixels, got {source.Length}", nameof(source));
+            throw new ArgumentException($"expected {Width * Height} pixels, got {source.Length}", nameof(source));
         }
 
-        source.CopyTo(pixels);
+        source.CopyTo(Held());
         Version++;
     }
 
     public void Fill(Color32 color)
     {
-        Array.Fill(pixels, color);
+        Array.Fill(Held(), color);
         Version++;
     }
+
+    /// <summary>Called by the backend once the current version is on the GPU: a texture marked for it drops its pixels.</summary>
+    public void Uploaded()
+    {
+        UploadedVersion = Version;
+        if (ReleaseAfterUpload)
+        {
+            pixels = [];
+            PixelsReleased = true;
+        }
+    }
+
+    private Color32[] Held() =>
+        PixelsReleased ? throw new InvalidOperationException($"the pixels of texture '{Name}' were released after their upload") : pixels;
 
     private int Index(int x, int y)
     {

@@ -1,60 +1,60 @@
+using System.Runtime.CompilerServices;
 using Qubo.Engine.Core;
 
 namespace Qubo.Engine.Rendering;
 
-/// <summary>Paints generated pictures (blocks, frames, icons) into a pixel buffer with anti-aliased edges.</summary>
-public sealed class TexturePainter
+/// <summary>
+/// Paints generated pictures (blocks, frames, icons) with anti-aliased edges. Shapes are noted in order and
+/// painted row by row when the texture is made: each row is blended in full colour precision in one row
+/// buffer and written straight into the texture, so a large picture needs no full-size working copy, and a
+/// shape's colour is worked out once a row rather than once a pixel.
+/// </summary>
+public sealed class TexturePainter(int width, int height)
 {
-    private readonly Color[] pixels;
+    private readonly List<Shape> shapes = [];
 
-    public TexturePainter(int width, int height)
-    {
-        Width = width;
-        Height = height;
-        pixels = new Color[width * height];
-    }
+    public int Width { get; } = width;
 
-    public int Width { get; }
+    public int Height { get; } = height;
 
-    public int Height { get; }
+    public void RoundedRect(float x, float y, float width, float height, float radius, Color color) =>
+        shapes.Add(new Shape(x, y, width, height, radius, 0f, color, null));
 
-    /// <summary>Blends a rounded rectangle over the picture, its colour given per pixel by <paramref name="shade"/> (local x, y in 0 … 1).</summary>
-    public void RoundedRect(float x, float y, float width, float height, float radius, Func<float, float, Color> shade) =>
-        Paint(x, y, width, height, (px, py) => Coverage(px, py, x, y, width, height, radius), shade);
+    /// <summary>A rounded rectangle whose colour runs down it: <paramref name="shadeDown"/> gives it at v, 0 at the top edge and 1 at the bottom.</summary>
+    public void RoundedRect(float x, float y, float width, float height, float radius, Func<float, Color> shadeDown) =>
+        shapes.Add(new Shape(x, y, width, height, radius, 0f, default, shadeDown));
 
-    /// <summary>Blends the rim of a rounded rectangle, <paramref name="thickness"/> pixels wide.</summary>
+    /// <summary>The rim of a rounded rectangle, <paramref name="thickness"/> pixels wide.</summary>
     public void RoundedFrame(float x, float y, float width, float height, float radius, float thickness, Color color) =>
-        Paint(
-            x,
-            y,
-            width,
-            height,
-            (px, py) => Coverage(px, py, x, y, width, height, radius) - Coverage(px, py, x + thickness, y + thickness, width - (2 * thickness), height - (2 * thickness), MathF.Max(0f, radius - thickness)),
-            (_, _) => color);
+        shapes.Add(new Shape(x, y, width, height, radius, thickness, color, null));
 
-    private void Paint(float x, float y, float width, float height, Func<int, int, float> coverage, Func<float, float, Color> shade)
+    /// <summary>Paints the noted shapes into a new texture; one marked <paramref name="releaseAfterUpload"/> keeps its pixels only until they are on the GPU.</summary>
+    public Texture ToTexture(string name, bool releaseAfterUpload = false)
     {
-        var x0 = Math.Max(0, (int)MathF.Floor(x));
-        var y0 = Math.Max(0, (int)MathF.Floor(y));
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(x + width));
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(y + height));
-        for (var py = y0; py < y1; py++)
+        var texture = new Texture(Width, Height, name) { ReleaseAfterUpload = releaseAfterUpload };
+        var target = texture.WritablePixels;
+        var row = new Color[Width];
+        for (var py = 0; py < Height; py++)
         {
-            for (var px = x0; px < x1; px++)
+            Array.Clear(row);
+            foreach (var shape in shapes)
             {
-                var cover = Math.Clamp(coverage(px, py), 0f, 1f);
-                if (cover <= 0f)
-                {
-                    continue;
-                }
+                shape.PaintRow(row, py);
+            }
 
-                var c = shade((px + 0.5f - x) / width, (py + 0.5f - y) / height);
-                Blend(px, py, c.WithAlpha(c.A * cover));
+            var line = target.Slice(py * Width, Width);
+            for (var px = 0; px < row.Length; px++)
+            {
+                line[px] = row[px].ToColor32();
             }
         }
+
+        texture.MarkChanged();
+        return texture;
     }
 
     /// <summary>How much of pixel (px, py) a rounded box covers: its signed distance at the pixel centre, with a one-pixel ramp.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Coverage(int px, int py, float x, float y, float width, float height, float radius)
     {
         if (width <= 0f || height <= 0f)
@@ -70,12 +70,10 @@ public sealed class TexturePainter
         return Math.Clamp(0.5f - distance, 0f, 1f);
     }
 
-    public void RoundedRect(float x, float y, float width, float height, float radius, Color color) =>
-        RoundedRect(x, y, width, height, radius, (_, _) => color);
-
-    public void Blend(int x, int y, Color c)
+    /// <summary>Blends a straight-alpha colour over a pixel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Blend(ref Color dst, Color c)
     {
-        ref var dst = ref pixels[(y * Width) + x];
         var a = c.A + (dst.A * (1f - c.A));
         if (a <= 0f)
         {
@@ -90,18 +88,38 @@ public sealed class TexturePainter
             a);
     }
 
-    public Color Get(int x, int y) => pixels[(y * Width) + x];
-
-    public Texture ToTexture(string name)
+    /// <summary>A filled rounded rectangle, or its rim when <see cref="Thickness"/> is above 0.</summary>
+    private readonly record struct Shape(float X, float Y, float Width, float Height, float Radius, float Thickness, Color Color, Func<float, Color>? ShadeDown)
     {
-        var texture = new Texture(Width, Height, name);
-        var bytes = new Color32[pixels.Length];
-        for (var i = 0; i < pixels.Length; i++)
+        public void PaintRow(Color[] row, int py)
         {
-            bytes[i] = pixels[i].ToColor32();
-        }
+            var y0 = Math.Max(0, (int)MathF.Floor(Y));
+            var y1 = (int)MathF.Ceiling(Y + Height);
+            if (py < y0 || py >= y1)
+            {
+                return;
+            }
 
-        texture.SetPixels(bytes);
-        return texture;
+            var x0 = Math.Max(0, (int)MathF.Floor(X));
+            var x1 = Math.Min(row.Length, (int)MathF.Ceiling(X + Width));
+            var c = ShadeDown is null ? Color : ShadeDown((py + 0.5f - Y) / Height);
+            var t = Thickness;
+            for (var px = x0; px < x1; px++)
+            {
+                var cover = Coverage(px, py, X, Y, Width, Height, Radius);
+                if (t > 0f)
+                {
+                    cover -= Coverage(px, py, X + t, Y + t, Width - (2 * t), Height - (2 * t), MathF.Max(0f, Radius - t));
+                }
+
+                cover = Math.Clamp(cover, 0f, 1f);
+                if (cover <= 0f)
+                {
+                    continue;
+                }
+
+                Blend(ref row[px], c.WithAlpha(c.A * cover));
+            }
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Qubo.Game.Board;
 
 /// <summary>
 /// The table of block colours: hands out one colour per new piece, cycling from a random start, and
-/// keeps grey-tinted variants of every colour for the game-over greying.
+/// keeps grey-tinted variants of every colour for the game-over greying, each made the first time it is shown.
 /// </summary>
 public sealed class Qubo_ColorControl : Component
 {
@@ -19,7 +19,7 @@ public sealed class Qubo_ColorControl : Component
     public int height;
     public float pixelsPerUnit;
 
-    /// <summary>Picks the starting colour and makes the grey variants; runs before the first piece is built.</summary>
+    /// <summary>Picks the starting colour and makes room for the grey variants; runs before the first piece is built.</summary>
     public void Prepare()
     {
         if (sprites.Length == 0)
@@ -33,14 +33,11 @@ public sealed class Qubo_ColorControl : Component
         height = first.Region.Height;
         pixelsPerUnit = first.PixelsPerUnit;
         spriteTexs = [.. sprites.Select(s => s.sprite.Texture)];
+        // Only a game over shows them, so none is made at start.
         preloadSprite = new Sprite[sprites.Length][];
         for (var k = 0; k < sprites.Length; k++)
         {
             preloadSprite[k] = new Sprite[preload];
-            for (var l = 0; l < preload; l++)
-            {
-                preloadSprite[k][l] = Grey(sprites[k].sprite, l / (float)preload);
-            }
         }
     }
 
@@ -57,7 +54,7 @@ public sealed class Qubo_ColorControl : Component
     {
         var step = (int)Math.Round(preload * t, MidpointRounding.ToEven);
         step = Math.Clamp(step, 0, preload - 1);
-        return preloadSprite[id][step];
+        return preloadSprite[id][step] ??= Grey(sprites[id].sprite, step / (float)preload);
     }
 
     /// <summary>A copy of a picture tinted towards its own luminance by t (0 unchanged, 1 fully grey).</summary>

@@ -8,7 +8,7 @@ namespace Qubo.Game.Board;
 /// drawn as rows of '#' (a block) and '.', top row first, at most five wide; weights are given by
 /// type name. Content ships with the game, so a fault in it stops the start with a clear message.
 /// </summary>
-public static class ShapeCatalogue
+public static partial class ShapeCatalogue
 {
     public const string FileName = "shapes.json";
 
@@ -35,7 +35,7 @@ public static class ShapeCatalogue
         CatalogueFile file;
         try
         {
-            file = JsonSerializer.Deserialize<CatalogueFile>(json, Options) ?? throw new InvalidDataException($"{source}: empty catalogue");
+            file = JsonSerializer.Deserialize(json, CatalogueJson.Default.CatalogueFile) ?? throw new InvalidDataException($"{source}: empty catalogue");
         }
         catch (JsonException e)
         {
@@ -129,12 +129,10 @@ public static class ShapeCatalogue
         return grid;
     }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    /// <summary>The reader made at build time: no reflection over the records when the game starts.</summary>
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+    [JsonSerializable(typeof(CatalogueFile))]
+    private sealed partial class CatalogueJson : JsonSerializerContext;
 
     private sealed record CatalogueFile(
         [property: JsonPropertyName("shapes")] List<ShapeEntry>? Shapes,

@@ -24,6 +24,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
     public static readonly Vector2[] SlotPositions = [new(1.1f, -3.3f), new(4.5f, -3.3f), new(7.9f, -3.3f)];
 
     private readonly MainSceneOptions options = options ?? new MainSceneOptions();
+    private Task<MainSceneContent>? prepared = options?.Content;
 
     public string Name => "Main";
 
@@ -33,6 +34,9 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
     /// </summary>
     public void Build(GameWorld world)
     {
+        // The catalogue and the pictures are changed by the scene that uses them, so prepared content serves one build.
+        var content = prepared?.GetAwaiter().GetResult() ?? MainSceneContent.Make(options.CataloguePath);
+        prepared = null;
         var boardCentre = new Vector2((Columns - 1) / 2f, (Rows - 1) / 2f);
         var settings = new Qubo_Settings(world.Prefs);
 
@@ -51,21 +55,21 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var boardObject = world.CreateObject("Board");
         var frame = world.CreateObject("Board Frame", boardObject);
         frame.LocalPosition = boardCentre;
-        frame.AddComponent(new SpriteRenderer { Sprite = BoardFrameArt.Create(Rows, Columns), SortingOrder = -10 });
+        frame.AddComponent(new SpriteRenderer { Sprite = content.BoardFrame, SortingOrder = -10 });
 
         if (world.QuitRequested)
         {
             return;
         }
 
-        var table = ShapeCatalogue.Load(options.CataloguePath);
+        var table = content.Catalogue;
         table.random = world.Random;
         table.storedPlayCount = settings.GetTimePlay;
         table.runPlayCount = () => Qubo_MainCanvasUI.timePlay;
 
-        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = BlockArt.CreateColourTable() });
+        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = content.Colours });
         colorControl.Prepare();
-        var shadowSprite = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f));
+        var shadowSprite = content.DropShadow;
         var pattemCreater = boardObject.AddComponent(new Qubo_PattemCreater { blockTemplate = w => NewBlock(w, shadowSprite) });
         pattemCreater.Init(table);
         var grid = boardObject.AddComponent(new Qubo_Grid { numberRow = Rows, numberCol = Columns });
@@ -95,7 +99,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var inputObject = world.CreateObject("Input");
         var planeView = inputObject.AddComponent(new Qubo_PlaneView { camera = camera, scale = 1f, scaleSmall = 0.5f });
         var groundView = inputObject.AddComponent(new Qubo_GroundView { shadowTemplate = w => NewShadow(w, "Landing Shadow", 1) });
-        var hintSprite = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f));
+        var hintSprite = content.Hint;
         var helpCtr = inputObject.AddComponent(new Qubo_ShowHelpCtr { hintTemplate = w => NewHint(w, hintSprite) });
 
         var scoreObject = world.CreateObject("Score");
@@ -121,7 +125,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             return;
         }
 
-        BuildAudio(world, settings);
+        BuildAudio(world, settings, content.Sounds);
         if (world.QuitRequested)
         {
             return;
@@ -188,11 +192,11 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         return obj.AddComponent(new TextRenderer { Text = "0", SizeWorld = size, Color = color, SortingOrder = -7 });
     }
 
-    /// <summary>The sounds, made at start-up, muted or not by the player's sound setting.</summary>
-    private static void BuildAudio(GameWorld world, Qubo_Settings settings)
+    /// <summary>The sounds, made with the scene's content, muted or not by the player's sound setting.</summary>
+    private static void BuildAudio(GameWorld world, Qubo_Settings settings, InputAudio[] sounds)
     {
         var audio = world.CreateObject("Audio").AddComponent<MainAudio>();
-        audio.Init(SoundBank.CreateDefault());
+        audio.Init(sounds);
         audio.MuteSound(settings.GetSound() == 0);
     }
 

@@ -8,4 +8,7 @@ public sealed record MainSceneOptions
     public int AutoPlayTimeScale { get; init; } = 1;
 
     public string? CataloguePath { get; init; }
+
+    /// <summary>Content being made ahead (see <see cref="MainSceneContent.StartMaking"/>); the first build takes it, later builds make their own.</summary>
+    public Task<MainSceneContent>? Content { get; init; }
 }

@@ -35,7 +35,7 @@ public static class BlockArt
         var dark = Shade(colour, 0.62f);
         var light = Tint(colour, 0.35f);
         painter.RoundedRect(inset, inset, size, size, 11f, dark);
-        painter.RoundedRect(inset, inset, size, size - 5f, 11f, (_, v) => Color.Lerp(light, colour, MathF.Pow(v, 0.8f)));
+        painter.RoundedRect(inset, inset, size, size - 5f, 11f, v => Color.Lerp(light, colour, MathF.Pow(v, 0.8f)));
         painter.RoundedRect(inset + 7f, inset + 5f, size - 14f, 7f, 3.5f, Color.White.WithAlpha(0.28f));
         return new Sprite(painter.ToTexture(name), new PixelRect(0, 0, Pixels, Pixels), new Vector2(0.5f, 0.5f), Pixels);
     }

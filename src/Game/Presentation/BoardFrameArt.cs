@@ -29,10 +29,11 @@ public static class BoardFrameArt
                 var y = margin + (r * PixelsPerCell) + inset;
 
                 // Slots are lit slightly from above, so the empty board reads as a tray of hollows.
-                painter.RoundedRect(x, y, size, size, size * 0.18f, (_, v) => Color.Lerp(Slot, Slot * new Color(0.78f, 0.78f, 0.86f), v));
+                painter.RoundedRect(x, y, size, size, size * 0.18f, v => Color.Lerp(Slot, Slot * new Color(0.78f, 0.78f, 0.86f), v));
             }
         }
 
-        return new Sprite(painter.ToTexture("board-frame"), PixelsPerCell);
+        // Nothing reads the frame back, and its pixels are the largest picture the game makes.
+        return new Sprite(painter.ToTexture("board-frame", releaseAfterUpload: true), PixelsPerCell);
     }
 }

@@ -32,8 +32,11 @@ public partial class Kernel
     /// </summary>
     public static bool CheckReady(bool log, bool logFirebase)
     {
-        foreach (var (key, service) in Registry.InOrder)
+        // By index: the start-up waits call this every frame, and an enumerator through the list's interface is boxed.
+        var services = Registry.InOrder;
+        for (var i = 0; i < services.Count; i++)
         {
+            var (key, service) = services[i];
             if (service.Initialized)
             {
                 continue;

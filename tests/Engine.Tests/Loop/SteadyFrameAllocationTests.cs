@@ -1,4 +1,5 @@
 using Qubo.Engine.Core;
+using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Rendering;
 using Qubo.Engine.UI;
@@ -8,9 +9,10 @@ namespace Qubo.Engine.Tests.Loop;
 public sealed class SteadyFrameAllocationTests
 {
     [Fact]
-    public void SteadyFramesOfASmallSceneAllocateNothing()
+    public void SteadyFramesOfASmallSceneAllocateNothingWithTheFrameStatsCounting()
     {
         var runner = new HeadlessRunner();
+        runner.Loop.Stats = new FrameStats(runner.Clock, 1000.0);
         runner.World.Scenes.LoadImmediately(new SmallScene());
         runner.Window.MovePointer(new(270f, 480f));
         runner.Step(30);

@@ -1,3 +1,4 @@
+using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Input;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Tests.Support;
@@ -30,6 +31,37 @@ public sealed class WindowEventTests
         runner.Step();
         Assert.False(runner.World.IsPaused);
         Assert.Equal(["probe:Pause(True)", "probe:Pause(False)"], log.Where(l => l.Contains("Pause")));
+    }
+
+    [Fact]
+    public void AMinimisedWindowDrawsNothingAndTheFrameOfTheRestoreDraws()
+    {
+        var drawn = runner.Window.FramesRendered;
+        runner.Window.Minimise(true);
+        runner.Step(5);
+        Assert.Equal((drawn, 5), (runner.Window.FramesRendered, runner.Window.FramesIdle));
+        Assert.Equal(5, log.Count(l => l.EndsWith(":Frame", StringComparison.Ordinal)));
+
+        runner.Window.Minimise(false);
+        runner.Step();
+        Assert.Equal((drawn + 1, 5), (runner.Window.FramesRendered, runner.Window.FramesIdle));
+    }
+
+    [Fact]
+    public void FrameStatsCountDrawnFramesOnly()
+    {
+        var stats = runner.Loop.Stats = new FrameStats(runner.Clock, 0.49);
+        runner.Step(11);
+        runner.Window.Minimise(true);
+        runner.Step(10, 0.1f);
+        runner.Window.Minimise(false);
+        runner.Step(1, 0.1f);
+        runner.Step(21);
+
+        // Ten drawn frames before the minimise and twenty after the one of the restore, each 1/60 s from the last.
+        var report = Assert.IsType<FrameReport>(stats.LastReport);
+        Assert.Equal(30, report.Frames);
+        Assert.Equal(1000.0 / 60.0, report.MaxMs, 3);
     }
 
     [Fact]

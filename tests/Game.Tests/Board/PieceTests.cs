@@ -100,7 +100,21 @@ public sealed class PieceTests
     [InlineData(1f, 9)]
     public void A_grey_level_picks_the_nearest_step_with_halves_to_even(float t, int step)
     {
-        Assert.Same(board.Colors.preloadSprite[5][step], board.Colors.GetSprite(5, t));
+        var sprite = board.Colors.GetSprite(5, t);
+        Assert.Same(board.Colors.preloadSprite[5][step], sprite);
+    }
+
+    [Fact]
+    public void A_grey_variant_is_made_when_first_shown_kept_for_the_next_time_and_greyed_by_its_step()
+    {
+        Assert.All(board.Colors.preloadSprite, variants => Assert.All(variants, Assert.Null));
+
+        var first = board.Colors.GetSprite(3, 0.7f);
+        Assert.Same(first, board.Colors.GetSprite(3, 0.68f));
+        Assert.Single(board.Colors.preloadSprite.SelectMany(v => v), s => s is not null);
+
+        var expected = Qubo_ColorControl.Grey(board.Colors.sprites[3].sprite, 0.7f);
+        Assert.Equal(expected.Texture.Pixels.ToArray(), first.Texture.Pixels.ToArray());
     }
 
     [Theory]

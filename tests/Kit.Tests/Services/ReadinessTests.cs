@@ -65,6 +65,21 @@ public sealed class ReadinessTests : IDisposable
     }
 
     [Fact]
+    public void WaitingForAnUnreadyServiceAllocatesNothingAFrame()
+    {
+        kit.Add(new TestService());
+        kit.Add(new SlowService());
+        kit.Start();
+        StepTo(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        kit.Runner.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, loadedCalls);
+    }
+
+    [Fact]
     public void OnlyTheFirstUnreadyServiceInRegistrationOrderIsNamed()
     {
         kit.Add(new TestService());

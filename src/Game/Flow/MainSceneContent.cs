@@ -1,0 +1,40 @@
+using Qubo.Engine.Core;
+using Qubo.Engine.Rendering;
+using Qubo.Game.Board;
+using Qubo.Game.Presentation;
+
+namespace Qubo.Game.Flow;
+
+/// <summary>
+/// What the main scene is made of before any object exists: the shape catalogue, the generated pictures and
+/// sounds. None of it touches the world or the window, so it can be made on a worker thread while the window
+/// opens; the pictures reach the GPU and the sounds the audio device later, on the main thread.
+/// </summary>
+public sealed class MainSceneContent
+{
+    public required Zetra_PattemTableObj Catalogue { get; init; }
+
+    public required Sprite BoardFrame { get; init; }
+
+    public required Qubo_ColorData[] Colours { get; init; }
+
+    public required Sprite DropShadow { get; init; }
+
+    public required Sprite Hint { get; init; }
+
+    public required InputAudio[] Sounds { get; init; }
+
+    /// <summary>Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>), paints the pictures and makes the sounds.</summary>
+    public static MainSceneContent Make(string? cataloguePath = null) => new()
+    {
+        Catalogue = ShapeCatalogue.Load(cataloguePath),
+        BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns),
+        Colours = BlockArt.CreateColourTable(),
+        DropShadow = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f)),
+        Hint = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f)),
+        Sounds = SoundBank.CreateDefault(),
+    };
+
+    /// <summary>Starts <see cref="Make"/> on a worker thread; a fault in the content comes out where the scene takes the result.</summary>
+    public static Task<MainSceneContent> StartMaking(string? cataloguePath = null) => Task.Run(() => Make(cataloguePath));
+}

@@ -1,0 +1,34 @@
+using Qubo.Engine.Core;
+using Qubo.Engine.Loop;
+using Qubo.Engine.Rendering;
+using Qubo.Game.Flow;
+
+namespace Qubo.Game.Tests.Flow;
+
+public sealed class MainSceneContentTests
+{
+    private static Sprite BoardFrameOf(GameWorld world) =>
+        world.Objects.Roots.Single(o => o.Name == "Board").Children.Single(o => o.Name == "Board Frame").GetComponent<SpriteRenderer>()!.Sprite!;
+
+    [Fact]
+    public async Task ContentMadeAheadOnAWorkerServesTheFirstBuildAndLaterBuildsMakeTheirOwn()
+    {
+        GameRun.ResetForNewRun();
+        Qubo_MainState.state = Qubo_MainState.State.Home;
+        var making = MainSceneContent.StartMaking();
+        var content = await making;
+        var builder = new MainSceneBuilder(new MainSceneOptions { Content = making });
+        var runner = new HeadlessRunner();
+
+        runner.World.Scenes.LoadImmediately(builder);
+        runner.Step(2);
+        Assert.Same(content.BoardFrame, BoardFrameOf(runner.World));
+        Assert.True(content.BoardFrame.Texture.ReleaseAfterUpload);
+        Assert.Same(content.Catalogue, Qubo_MainObjControl.Instant.nextViewerCtr!.pattemTableObj);
+
+        runner.World.Scenes.LoadImmediately(builder);
+        runner.Step(2);
+        Assert.NotSame(content.BoardFrame, BoardFrameOf(runner.World));
+        Assert.NotSame(content.Catalogue, Qubo_MainObjControl.Instant.nextViewerCtr!.pattemTableObj);
+    }
+}

@@ -1,0 +1,107 @@
+#!/usr/bin/env bash
+# Runs the game (auto play, a fixed seed) and the bare Raylib-cs reference (bench/BareReference) side by side
+# in a virtual display of their own, alternating, N times each, and prints the medians and the ratios of:
+#   CPU seconds per 10 s of play (user + system, from /proc/PID/stat, after a settling time),
+#   peak resident memory (VmHWM from /proc/PID/status, read just before the end),
+#   time to the first frame (the line "First frame N ms after process start" both print).
+#
+#   tools/compare-bare.sh [-n RUNS] [-s SECONDS] [--no-build] [--game QUBO_DLL]
+#
+# --game measures another build of the game, such as the ReadyToRun publish of the README.
+# The software rasteriser's threads follow the environment: LP_NUM_THREADS=1 tools/compare-bare.sh
+# Other work on the machine moves single figures; the medians of alternated runs are what to compare.
+set -euo pipefail
+
+runs=5
+seconds=10
+settle=3
+build=1
+game_dll=""
+while [[ $# -gt 0 ]]; do
+    case "$1" in
+        -n) runs=$2; shift 2 ;;
+        -s) seconds=$2; shift 2 ;;
+        --no-build) build=0; shift ;;
+        --game) game_dll=$(realpath "$2"); shift 2 ;;
+        *) echo "usage: $0 [-n RUNS] [-s SECONDS] [--no-build] [--game QUBO_DLL]" >&2; exit 2 ;;
+    esac
+done
+
+root=$(cd "$(dirname "$0")/.." && pwd)
+for tool in Xvfb fc-match awk sort; do
+    command -v "$tool" >/dev/null || { echo "$tool is needed" >&2; exit 2; }
+done
+
+if [[ $build == 1 ]]; then
+    dotnet build -c Release "$root/src/App" -v q -nologo >/dev/null
+    dotnet build -c Release "$root/bench/BareReference" -v q -nologo >/dev/null
+fi
+
+game_dll=${game_dll:-$root/src/App/bin/Release/net10.0/Qubo.dll}
+bare_dll=$root/bench/BareReference/bin/Release/net10.0/BareReference.dll
+font=$(fc-match -f '%{file}' sans:bold)
+
+work=$(mktemp -d)
+display=""
+for n in $(seq 140 199); do
+    if [[ ! -e /tmp/.X$n-lock && ! -e /tmp/.X11-unix/X$n ]]; then display=$n; break; fi
+done
+[[ -n $display ]] || { echo "no free display number" >&2; exit 2; }
+Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+cleanup() { kill "$xvfb" 2>/dev/null || true; wait 2>/dev/null || true; rm -rf "$work"; }
+trap cleanup EXIT
+for _ in $(seq 50); do [[ -e /tmp/.X11-unix/X$display ]] && break; sleep 0.1; done
+
+ticks_per_second=$(getconf CLK_TCK)
+cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
+
+# run KIND: one run; appends "cpu rss_kb first_ms" to $work/KIND
+run() {
+    local kind=$1 out=$work/$1-$RANDOM.log pid
+    if [[ $kind == game ]]; then
+        DISPLAY=:$display dotnet "$game_dll" --data-dir "$work/data" --reset --seed 42 --autoplay --frame-stats "$seconds" >"$out" 2>&1 &
+    else
+        DISPLAY=:$display dotnet "$bare_dll" "$font" >"$out" 2>&1 &
+    fi
+    pid=$!
+    for _ in $(seq 300); do grep -q "First frame" "$out" && break; sleep 0.05; done
+    local first
+    first=$(grep -o 'First frame [0-9]* ms' "$out" | grep -o '[0-9]*' || true)
+    if [[ -z $first ]]; then echo "$kind did not draw a first frame:" >&2; cat "$out" >&2; kill "$pid"; return 1; fi
+    sleep "$settle"
+    local a b
+    a=$(cpu_ticks "$pid"); sleep "$seconds"; b=$(cpu_ticks "$pid")
+    local rss
+    rss=$(awk '/VmHWM/ {print $2}' "/proc/$pid/status")
+    kill -TERM "$pid"; wait "$pid" 2>/dev/null || true
+    echo "$(awk -v t=$((b - a)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN {printf "%.3f", t / hz * 10 / s}') $rss $first" >>"$work/$kind"
+    if [[ $kind == game ]]; then grep -o 'Frame stats: .*' "$out" | tail -1 >>"$work/stats"; else grep 'frames in' "$out" | tail -1 | sed 's/^/bare: /' >>"$work/stats"; fi
+}
+
+# One game run first, not counted, as a player's first start: it leaves the data folder with the list of
+# methods that later starts compile ahead (each measured run starts a new game in it with --reset).
+DISPLAY=:$display timeout -s TERM 4 dotnet "$game_dll" --data-dir "$work/data" --seed 42 >/dev/null 2>&1 || true
+
+for i in $(seq "$runs"); do
+    # Alternate which goes first, so that neither always gets the quieter moment.
+    if (( i % 2 )); then run game; run bare; else run bare; run game; fi
+    echo "run $i/$runs done" >&2
+done
+
+median() { sort -g | awk '{v[NR] = $1} END {print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2}'; }
+col() { awk -v c="$2" '{print $c}' "$work/$1" | median; }
+
+echo "game $game_dll"
+echo "LP_NUM_THREADS=${LP_NUM_THREADS:-default}, $runs runs each, ${seconds} s measured after ${settle} s"
+printf '%-28s %12s %12s %8s\n' "" game bare ratio
+for m in "1 CPU s per 10 s" "2 peak RSS MB" "3 first frame ms"; do
+    c=${m%% *}; name=${m#* }
+    g=$(col game "$c"); r=$(col bare "$c")
+    if [[ $c == 2 ]]; then g=$(awk -v v="$g" 'BEGIN {printf "%.1f", v / 1024}'); r=$(awk -v v="$r" 'BEGIN {printf "%.1f", v / 1024}'); fi
+    printf '%-28s %12s %12s %8s\n' "$name" "$g" "$r" "$(awk -v a="$g" -v b="$r" 'BEGIN {printf "%.2f", a / b}')"
+done
+echo "all runs (cpu, rss KB, first ms):"
+paste -d' ' <(sed 's/^/game /' "$work/game") <(sed 's/^/| bare /' "$work/bare")
+echo "the last frame figures of each run:"
+cat "$work/stats"
