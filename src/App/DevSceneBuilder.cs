@@ -30,9 +30,11 @@ public sealed class DevSceneBuilder : ISceneBuilder
             () => PreferenceSection(root, 80f),
             () => RemoteSection(root, 200f),
             () => ServicesSection(root, 310f),
-            () => PopupSection(root, 630f),
-            () => ToolsSection(root, 720f),
-            () => AdsSection(root, 866f),
+            () => PopupSection(root, 618f),
+            () => ToolsSection(root, 664f),
+
+            // Above the bottom banner strip (81 px at 540 × 960), which the test game manager asks for.
+            () => AdsSection(root, 802f),
             () => world.CreateObject("Test game manager").AddComponent(new TestGameManager()),
         ];
         foreach (var section in sections)
@@ -78,9 +80,13 @@ public sealed class DevSceneBuilder : ISceneBuilder
         var log = DevUi.Button(DevUi.TopLeft(root, "log key", new Vector2(400f, y + 70f), new Vector2(120f, 44f)), "Log value");
 
         var panelA = Subpanel(root, "Panel A", y + 180f, active: true);
-        var panelB = Subpanel(root, "Panel B", y + 180f, active: false);
+        var panelB = Subpanel(root, string.Empty, y + 180f, active: false);
         var showA = DevUi.Button(DevUi.TopLeft(root, "show A", new Vector2(20f, y + 126f), new Vector2(120f, 44f)), "Panel A");
-        var showB = DevUi.Button(DevUi.TopLeft(root, "show B", new Vector2(150f, y + 126f), new Vector2(120f, 44f)), "Panel B");
+        var showB = DevUi.Button(DevUi.TopLeft(root, "show B", new Vector2(150f, y + 126f), new Vector2(120f, 44f)), "Ad actions");
+
+        // The ad actions sit on the second panel, two rows of four, so the first panel stays a plain example.
+        UIButton AdButton(string label, int row, int column) =>
+            DevUi.Button(DevUi.TopLeft(panelB, label, new Vector2(8f + (column * 122f), 10f + (row * 54f)), new Vector2(116f, 44f)), label, 15f);
         var delete = DevUi.Button(DevUi.TopLeft(root, "delete prefs", new Vector2(280f, y + 126f), new Vector2(240f, 44f)), "Delete all prefs", 17f, new Color(0.5f, 0.18f, 0.2f));
 
         root.AddComponent(new ServicesTestPanel
@@ -91,6 +97,13 @@ public sealed class DevSceneBuilder : ISceneBuilder
             logKey = log,
             deleteAll = delete,
             panels = [(showA, panelA), (showB, panelB)],
+            rewarded = AdButton("Rewarded", 0, 0),
+            interstitial = AdButton("Interstitial", 0, 1),
+            noAds = AdButton("No ads", 0, 2),
+            showBanner = AdButton("Banner show", 1, 0),
+            hideBanner = AdButton("Banner hide", 1, 1),
+            nativeBanner = AdButton("Native", 1, 2),
+            adaptiveBanner = AdButton("Adaptive", 1, 3),
         });
     }
 

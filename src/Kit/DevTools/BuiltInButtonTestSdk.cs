@@ -22,10 +22,13 @@ public enum BuiltInFunctionTestSdk
     OnScreenDebugLog = 9,
 }
 
-/// <summary>A test button that runs one built-in action when clicked; the ad actions go to the kernel's ad layer.</summary>
+/// <summary>A test button that runs one built-in action when clicked; the ad actions go to the ad manager.</summary>
 public class BuiltInButtonTestSdk : Component
 {
     public const string TestPlacement = "test";
+
+    /// <summary>What an ad action says when no ad manager is registered.</summary>
+    public const string NoAdManager = "ads are off in this run (no ad manager is registered)";
 
     public BuiltInFunctionTestSdk Enum;
 
@@ -61,7 +64,8 @@ public class BuiltInButtonTestSdk : Component
                 }
                 else
                 {
-                    UIDebugLog.Log(Enum + " needs the ad layer, which this build does not have yet", LogType.Ads);
+                    // Without an ad manager no ad can come in this run, so the button says why nothing happens.
+                    UIDebugLog.Log(Enum + ": " + NoAdManager, LogType.Ads);
                 }
 
                 break;

@@ -3,9 +3,10 @@ using Qubo.Kit.Analytics.Records;
 namespace Qubo.Kit.Services;
 
 /// <summary>
-/// What the rest of the kit asks of the ad layer: the banner start once the tutorial is over, the mark that the app
-/// is being left for an outside screen, and the test panel's ad actions. The ad manager implements it and is found
-/// through the kernel's registry (<see cref="Kernel.AdLayer"/>); a build without the ad layer has none.
+/// What the rest of the kit asks of the ad manager: the banner start once the tutorial is over, the mark that the app
+/// is being left for an outside screen, and the test buttons' and services panel's ad actions. The ad manager
+/// implements it and is found through the kernel's registry (<see cref="Kernel.AdLayer"/>), so the kit's services
+/// do not depend on the ads folder.
 /// </summary>
 public interface IAdLayer
 {
@@ -30,4 +31,21 @@ public interface IAdLayer
 
     /// <summary>Asks for an interstitial for the record's placement; true when one is being shown.</summary>
     bool ShowInterstitial(TeskLogShowInterstitial log, bool isOnFocus, bool conditionLevel, Action? actionAfterAds, int loadingIndex);
+
+    /// <summary>Asks for the banners whose slots are idle, unless ads are off.</summary>
+    void CheckShowBanner();
+
+    /// <summary>Takes the banners off the screen; a later <see cref="CheckShowBanner"/> asks for new ones.</summary>
+    void DestroyBanner();
+
+    /// <summary>Switches between the native and the standard banner.</summary>
+    void SwitchBanner(bool toNative);
+
+    bool IsVideoAdsReady();
+
+    /// <summary>Shows a rewarded video when one is loaded; <paramref name="rewardedAction"/> runs once the reward is earned.</summary>
+    void ShowVideoAds(Action? rewardedAction, TeskLogVideoRewarded? log);
+
+    /// <summary>Subscribes to the rewarded video being loaded (true) or opened or dropped (false).</summary>
+    void AddOnVideoLoaded(Action<bool> onLoaded);
 }

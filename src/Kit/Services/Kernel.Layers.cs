@@ -4,9 +4,9 @@ namespace Qubo.Kit.Services;
 
 public partial class Kernel
 {
-    /// <summary>The registered service that implements <see cref="IAdLayer"/>, or null while this build has no ad layer.</summary>
+    /// <summary>The registered service that implements <see cref="IAdLayer"/>, or null when no ad manager is registered (the run then shows no ad).</summary>
     public static IAdLayer? AdLayer =>
-        ResolveLayer<IAdLayer>("The ad layer", "the banner start after the tutorial, the app-leaving mark on login and the test panel's ad actions");
+        ResolveLayer<IAdLayer>("The ad manager", "the banner start after the tutorial, the app-leaving mark on login and the test panels' ad actions");
 
     /// <summary>
     /// The first registered service, in registration order, that implements a layer's hook interface; or null. A

@@ -127,8 +127,8 @@ public sealed class TestComponentsTests : IDisposable
     [Theory]
     [InlineData(BuiltInFunctionTestSdk.ShowStatistics, "refreshRate:60|Screen.safeArea.height:960|Screen.height:960")]
     [InlineData(BuiltInFunctionTestSdk.Vibrate, "")]
-    [InlineData(BuiltInFunctionTestSdk.ShowInters, "ShowInters needs the ad layer, which this build does not have yet")]
-    [InlineData(BuiltInFunctionTestSdk.FillTestAds, "FillTestAds needs the ad layer, which this build does not have yet")]
+    [InlineData(BuiltInFunctionTestSdk.ShowInters, "ShowInters: ads are off in this run (no ad manager is registered)")]
+    [InlineData(BuiltInFunctionTestSdk.FillTestAds, "FillTestAds: ads are off in this run (no ad manager is registered)")]
     public void TestButtonsRunTheirAction(BuiltInFunctionTestSdk action, string lines)
     {
         DebugLogPanel.Create(runner.World, [(LogType.Service, Engine.Core.Color.White), (LogType.Ads, Engine.Core.Color.White)], maxLog: 10, deactivateOnStart: false);

@@ -9,7 +9,7 @@ using Qubo.TestSupport;
 
 namespace Qubo.Kit.Tests.Services;
 
-/// <summary>The kit's hooks into the ad layer: found through the kernel's registry, and said once when missing.</summary>
+/// <summary>The kit's hooks into the ad manager: found through the kernel's registry, and said once when missing.</summary>
 public sealed class AdLayerTests : IDisposable
 {
     private readonly KernelWorld kit = new();
@@ -31,7 +31,7 @@ public sealed class AdLayerTests : IDisposable
         }
 
         var line = Assert.Single(log.At(LogLevel.Warning));
-        Assert.StartsWith("The ad layer is missing", line, StringComparison.Ordinal);
+        Assert.StartsWith("The ad manager is missing", line, StringComparison.Ordinal);
         Assert.Contains("banner start after the tutorial", line, StringComparison.Ordinal);
 
         // A new run is told again: the memory of what was missing goes with the run.
@@ -86,7 +86,7 @@ public sealed class AdLayerTests : IDisposable
         return social;
     }
 
-    /// <summary>An ad layer that writes down what it is asked to do.</summary>
+    /// <summary>A stand-in ad manager that writes down what it is asked to do.</summary>
     private sealed class RecordingAdLayer : BaseService, IAdLayer
     {
         public List<string> Calls { get; } = [];
@@ -110,5 +110,17 @@ public sealed class AdLayerTests : IDisposable
             Calls.Add($"{nameof(ShowInterstitial)} {log.placement} level={log.level} mode={log.mode} focus={isOnFocus} conditionLevel={conditionLevel} after={actionAfterAds is not null} loading={loadingIndex}");
             return false;
         }
+
+        public void CheckShowBanner() => Calls.Add(nameof(CheckShowBanner));
+
+        public void DestroyBanner() => Calls.Add(nameof(DestroyBanner));
+
+        public void SwitchBanner(bool toNative) => Calls.Add($"{nameof(SwitchBanner)} {toNative}");
+
+        public bool IsVideoAdsReady() => false;
+
+        public void ShowVideoAds(Action? rewardedAction, TeskLogVideoRewarded? log) => Calls.Add($"{nameof(ShowVideoAds)} {log?.placement}");
+
+        public void AddOnVideoLoaded(Action<bool> onLoaded) => Calls.Add(nameof(AddOnVideoLoaded));
     }
 }
