@@ -37,6 +37,7 @@ public static class AdSettings
             LatencySeconds = options.AdLatencySeconds ?? settings.GetNumber(LatencySeconds) ?? defaults.LatencySeconds,
             FailureCode = code is { } c ? (int)Math.Clamp(c, int.MinValue, int.MaxValue) : null,
             Seed = options.Seed,
+            CloseWhenDone = options.AutoPlay,
         };
     }
 

@@ -39,6 +39,9 @@ public sealed record AdNetworkOptions
     /// <summary>This device's hash as test-device lists name it; when a request configuration lists it, ads are test ads.</summary>
     public string? DeviceHash { get; init; }
 
+    /// <summary>A full-screen ad closes itself once its countdown has run out: auto play has no player to press close.</summary>
+    public bool CloseWhenDone { get; init; }
+
     /// <summary>The clock latencies are measured on; its timers fire on worker threads, as a network's answers do.</summary>
     public TimeProvider Time { get; init; } = TimeProvider.System;
 

@@ -154,6 +154,11 @@ public sealed class FullScreenAdOverlay : Component
             network.Units.Set(Ad.Format, Ad.AdUnitId, "watched to the end");
             Ad.NotifyEarned(onUserEarnedReward!, reward);
         }
+
+        if (network.Options.CloseWhenDone)
+        {
+            Close();
+        }
     }
 
     private void LearnMore()

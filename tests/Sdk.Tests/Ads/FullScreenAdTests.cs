@@ -150,6 +150,37 @@ public sealed class FullScreenAdTests
         Assert.NotNull(world.Network.Overlay);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAdThatClosesWhenDoneLeavesTheScreenAtTheEndOfItsCountdownAndNotBefore(bool rewarded)
+    {
+        using var world = new AdWorld(new AdNetworkOptions { InterstitialSeconds = 5, RewardedSeconds = 5, CloseWhenDone = true });
+        world.Initialize();
+        var heard = new List<string>();
+        if (rewarded)
+        {
+            var ad = world.LoadRewarded();
+            ad.Closed += () => heard.Add("closed");
+            ad.Show(_ => heard.Add("earned"));
+        }
+        else
+        {
+            var ad = world.LoadInterstitial();
+            ad.Closed += () => heard.Add("closed");
+            ad.Show();
+        }
+
+        world.Runner.Step();
+        world.Watch(4.9);
+        Assert.NotNull(world.Network.Overlay);
+        Assert.Empty(heard);
+
+        world.Watch(0.2);
+        Assert.Null(world.Network.Overlay);
+        Assert.Equal(rewarded ? ["earned", "closed"] : ["closed"], heard);
+    }
+
     [Fact]
     public void ADestroyedAdStaysOnScreenUntilClosedButReportsNothingMore()
     {
