@@ -7,7 +7,7 @@ namespace Qubo.Kit.Ads;
 /// "iron_source" can select it, and then no ad is loaded or shown. It never reports ready, so a manager with it
 /// active never completes its readiness.
 /// </summary>
-public class AdsInstanceIronSource : AdsInstance
+public class AdsInstanceIronSource : UnboundAdsInstance
 {
     public const string PlatformText = "iron_source";
 
@@ -15,62 +15,4 @@ public class AdsInstanceIronSource : AdsInstance
     public string sdkKey = "1a2b3c4d5";
 
     public override bool IsRemoteActive() => RemoteConfigHelper.GetValueString(RemoteConfigKey.mediation_platform, log: true) == PlatformText;
-
-    public override bool IsInitialized() => true;
-
-    public override void ShowVideoAds()
-    {
-    }
-
-    public override void LoadVideoAds()
-    {
-    }
-
-    public override void ShowInterstitial(bool isOnFocus)
-    {
-    }
-
-    public override void CheckShowBanner()
-    {
-    }
-
-    public override void DestroyBanner()
-    {
-    }
-
-    public override void HideBanner()
-    {
-    }
-
-    public override void ShowBanner()
-    {
-    }
-
-    public override void HideNativeBanner()
-    {
-    }
-
-    public override void ShowNativeBanner()
-    {
-    }
-
-    public override void RequestNewAds()
-    {
-    }
-
-    public override void ShowDebugger()
-    {
-    }
-
-    public override bool IsVideoAdsReady() => false;
-
-    public override bool IsInterstitialReady() => false;
-
-    public override bool BannerIsShowing() => false;
-
-    public override bool IntersIsShowing() => false;
-
-    public override bool VideoIsShowing() => false;
-
-    public override bool IsNativeReady() => false;
 }

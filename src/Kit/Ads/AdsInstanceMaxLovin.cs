@@ -4,7 +4,7 @@ namespace Qubo.Kit.Ads;
 /// The instance for the AppLovin MAX mediation network, whose SDK this program does not bind. The remote platform
 /// text never selects it; it is active only as the one instance of a scene, and then nothing is ever shown.
 /// </summary>
-public class AdsInstanceMaxLovin : AdsInstance
+public class AdsInstanceMaxLovin : UnboundAdsInstance
 {
     public string[] testDeviceIds = ["3F9C2A7B1D4E8F605A2B9C7D1E3F4A5B"];
 
@@ -21,62 +21,4 @@ public class AdsInstanceMaxLovin : AdsInstance
     public string nativeBannerIdOtherPlatform = string.Empty;
 
     public override bool IsRemoteActive() => false;
-
-    public override bool IsInitialized() => true;
-
-    public override void ShowVideoAds()
-    {
-    }
-
-    public override void LoadVideoAds()
-    {
-    }
-
-    public override void ShowInterstitial(bool isOnFocus)
-    {
-    }
-
-    public override void CheckShowBanner()
-    {
-    }
-
-    public override void DestroyBanner()
-    {
-    }
-
-    public override void HideBanner()
-    {
-    }
-
-    public override void ShowBanner()
-    {
-    }
-
-    public override void HideNativeBanner()
-    {
-    }
-
-    public override void ShowNativeBanner()
-    {
-    }
-
-    public override void RequestNewAds()
-    {
-    }
-
-    public override void ShowDebugger()
-    {
-    }
-
-    public override bool IsVideoAdsReady() => false;
-
-    public override bool IsInterstitialReady() => false;
-
-    public override bool BannerIsShowing() => false;
-
-    public override bool IntersIsShowing() => false;
-
-    public override bool VideoIsShowing() => false;
-
-    public override bool IsNativeReady() => false;
 }
