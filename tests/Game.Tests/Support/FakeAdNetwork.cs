@@ -3,8 +3,8 @@ using Qubo.Kit.Prefs;
 
 namespace Qubo.Game.Tests.Support;
 
-/// <summary>An ad network that reports ready when the manager sets it up, with an interstitial loaded, and notes what it is asked to show.</summary>
-internal sealed class FakeAdNetwork : AdsInstance
+/// <summary>An ad network (nothing but its interstitial answers) that reports ready when the manager sets it up, with an interstitial loaded, and notes what it is asked to show.</summary>
+internal sealed class FakeAdNetwork : UnboundAdsInstance
 {
     public List<string> Shown { get; } = [];
 
@@ -23,54 +23,4 @@ internal sealed class FakeAdNetwork : AdsInstance
     public override bool IsRemoteActive() => true;
 
     public override bool IsInitialized() => Initialized;
-
-    public override bool IsVideoAdsReady() => false;
-
-    public override bool IsNativeReady() => false;
-
-    public override bool BannerIsShowing() => false;
-
-    public override bool IntersIsShowing() => false;
-
-    public override bool VideoIsShowing() => false;
-
-    public override void ShowVideoAds()
-    {
-    }
-
-    public override void LoadVideoAds()
-    {
-    }
-
-    public override void CheckShowBanner()
-    {
-    }
-
-    public override void DestroyBanner()
-    {
-    }
-
-    public override void HideBanner()
-    {
-    }
-
-    public override void ShowBanner()
-    {
-    }
-
-    public override void HideNativeBanner()
-    {
-    }
-
-    public override void ShowNativeBanner()
-    {
-    }
-
-    public override void RequestNewAds()
-    {
-    }
-
-    public override void ShowDebugger()
-    {
-    }
 }
