@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Qubo.Engine.Core;
 
@@ -12,21 +13,43 @@ namespace Qubo.Engine.Rendering;
 public sealed class TexturePainter(int width, int height)
 {
     private readonly List<Shape> shapes = [];
+    private readonly List<Polygon> polygons = [];
+    private readonly List<(bool IsPolygon, int Index)> order = [];
 
     public int Width { get; } = width;
 
     public int Height { get; } = height;
 
     public void RoundedRect(float x, float y, float width, float height, float radius, Color color) =>
-        shapes.Add(new Shape(x, y, width, height, radius, 0f, color, null));
+        AddShape(new Shape(x, y, width, height, radius, 0f, color, null));
 
     /// <summary>A rounded rectangle whose colour runs down it: <paramref name="shadeDown"/> gives it at v, 0 at the top edge and 1 at the bottom.</summary>
     public void RoundedRect(float x, float y, float width, float height, float radius, Func<float, Color> shadeDown) =>
-        shapes.Add(new Shape(x, y, width, height, radius, 0f, default, shadeDown));
+        AddShape(new Shape(x, y, width, height, radius, 0f, default, shadeDown));
 
     /// <summary>The rim of a rounded rectangle, <paramref name="thickness"/> pixels wide.</summary>
     public void RoundedFrame(float x, float y, float width, float height, float radius, float thickness, Color color) =>
-        shapes.Add(new Shape(x, y, width, height, radius, thickness, color, null));
+        AddShape(new Shape(x, y, width, height, radius, thickness, color, null));
+
+    /// <summary>A disc: a rounded square whose corners meet.</summary>
+    public void Circle(float centerX, float centerY, float radius, Color color) =>
+        RoundedRect(centerX - radius, centerY - radius, 2f * radius, 2f * radius, radius, color);
+
+    /// <summary>A ring <paramref name="thickness"/> pixels wide, its outer edge at <paramref name="radius"/>.</summary>
+    public void Ring(float centerX, float centerY, float radius, float thickness, Color color) =>
+        RoundedFrame(centerX - radius, centerY - radius, 2f * radius, 2f * radius, radius, thickness, color);
+
+    /// <summary>A filled polygon (convex or not, points in either winding), its edge anti-aliased over one pixel.</summary>
+    public void Fill(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3)
+        {
+            throw new ArgumentException("a polygon needs at least three points", nameof(points));
+        }
+
+        order.Add((true, polygons.Count));
+        polygons.Add(new Polygon(points.ToArray(), color));
+    }
 
     /// <summary>Paints the noted shapes into a new texture; one marked <paramref name="releaseAfterUpload"/> keeps its pixels only until they are on the GPU.</summary>
     public Texture ToTexture(string name, bool releaseAfterUpload = false)
@@ -37,9 +60,16 @@ public sealed class TexturePainter(int width, int height)
         for (var py = 0; py < Height; py++)
         {
             Array.Clear(row);
-            foreach (var shape in shapes)
+            foreach (var (isPolygon, index) in order)
             {
-                shape.PaintRow(row, py);
+                if (isPolygon)
+                {
+                    polygons[index].PaintRow(row, py);
+                }
+                else
+                {
+                    shapes[index].PaintRow(row, py);
+                }
             }
 
             var line = target.Slice(py * Width, Width);
@@ -51,6 +81,12 @@ public sealed class TexturePainter(int width, int height)
 
         texture.MarkChanged();
         return texture;
+    }
+
+    private void AddShape(in Shape shape)
+    {
+        order.Add((false, shapes.Count));
+        shapes.Add(shape);
     }
 
     /// <summary>How much of pixel (px, py) a rounded box covers: its signed distance at the pixel centre, with a one-pixel ramp.</summary>
@@ -120,6 +156,55 @@ public sealed class TexturePainter(int width, int height)
 
                 Blend(ref row[px], c.WithAlpha(c.A * cover));
             }
+        }
+    }
+
+    /// <summary>A filled polygon: coverage from the signed distance to its nearest edge, inside by the even-odd rule.</summary>
+    private sealed class Polygon(Vector2[] points, Color color)
+    {
+        private readonly float minY = points.Min(p => p.Y);
+        private readonly float maxY = points.Max(p => p.Y);
+        private readonly float minX = points.Min(p => p.X);
+        private readonly float maxX = points.Max(p => p.X);
+
+        public void PaintRow(Color[] row, int py)
+        {
+            if (py + 1 < minY || py > maxY + 1)
+            {
+                return;
+            }
+
+            var x0 = Math.Max(0, (int)MathF.Floor(minX) - 1);
+            var x1 = Math.Min(row.Length, (int)MathF.Ceiling(maxX) + 1);
+            for (var px = x0; px < x1; px++)
+            {
+                var cover = Math.Clamp(0.5f - SignedDistance(new Vector2(px + 0.5f, py + 0.5f)), 0f, 1f);
+                if (cover > 0f)
+                {
+                    Blend(ref row[px], color.WithAlpha(color.A * cover));
+                }
+            }
+        }
+
+        private float SignedDistance(Vector2 p)
+        {
+            var nearest = float.MaxValue;
+            var inside = false;
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+            {
+                var a = points[j];
+                var b = points[i];
+                var edge = b - a;
+                var t = Math.Clamp(Vector2.Dot(p - a, edge) / MathF.Max(edge.LengthSquared(), 1e-6f), 0f, 1f);
+                nearest = MathF.Min(nearest, Vector2.DistanceSquared(p, a + (edge * t)));
+                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) / (b.Y - a.Y) * edge.X))
+                {
+                    inside = !inside;
+                }
+            }
+
+            var distance = MathF.Sqrt(nearest);
+            return inside ? -distance : distance;
         }
     }
 }

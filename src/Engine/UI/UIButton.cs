@@ -9,6 +9,9 @@ public sealed class UIButton : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer is over the button, as laid out in the last frame (the topmost control under it).</summary>
+    public bool IsHovered { get; internal set; }
+
     public event Action? Clicked;
 
     /// <summary>Clicks the button as the pointer would, for keyboard shortcuts and tests.</summary>

@@ -17,6 +17,7 @@ public sealed class UISystem
     private Hit[] hits = new Hit[64];
     private int hitCount;
     private UIButton? pressedButton;
+    private UIButton? hoveredButton;
 
     internal UISystem(GameWorld world) => this.world = world;
 
@@ -44,6 +45,14 @@ public sealed class UISystem
     /// <summary>Presses and clicks buttons from this frame's pointer.</summary>
     internal void RoutePointer(InputState input)
     {
+        var hovered = TargetButton(input.PointerPosition);
+        if (hovered != hoveredButton)
+        {
+            hoveredButton?.IsHovered = false;
+            hoveredButton = hovered;
+            hovered?.IsHovered = true;
+        }
+
         if (input.PointerPressed)
         {
             pressedButton = TargetButton(input.PointerPosition);

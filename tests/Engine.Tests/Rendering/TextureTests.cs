@@ -48,4 +48,27 @@ public sealed class TextureTests
         Assert.Equal(new Color(under.R / 2f, under.G / 2f, (under.B / 2f) + 0.5f).ToColor32(), t.GetPixel(9, 10));
         Assert.Equal(new Color32(0, 0, 0, 0), t.GetPixel(1, 10));
     }
+
+    [Fact]
+    public void APolygonFillsItsInsideByTheEvenOddRuleAndPaintsInOrderWithTheOtherShapes()
+    {
+        // A 16 × 16 square with a square notch cut from its right side, then a red disc noted after it.
+        var painter = new TexturePainter(20, 20);
+        painter.Fill([new(2f, 2f), new(18f, 2f), new(18f, 8f), new(10f, 8f), new(10f, 12f), new(18f, 12f), new(18f, 18f), new(2f, 18f)], Color.White);
+        painter.Circle(5f, 15f, 2f, new Color(1f, 0f, 0f));
+        var t = painter.ToTexture("polygon");
+
+        Assert.Equal(new Color32(255, 255, 255), t.GetPixel(5, 5));
+        Assert.Equal(new Color32(255, 255, 255), t.GetPixel(15, 15));
+        Assert.Equal(0, t.GetPixel(14, 10).A);
+        Assert.Equal(0, t.GetPixel(19, 5).A);
+        Assert.Equal(new Color32(255, 0, 0), t.GetPixel(4, 14));
+
+        // Edges on pixel boundaries stay crisp; a slanted one is ramped over a pixel.
+        Assert.Equal(255, t.GetPixel(9, 10).A);
+        Assert.Equal(0, t.GetPixel(10, 10).A);
+        var slant = new TexturePainter(8, 8);
+        slant.Fill([new(0f, 0f), new(8f, 0f), new(0f, 8f)], Color.White);
+        Assert.InRange(slant.ToTexture("slant").GetPixel(3, 4).A, 100, 155);
+    }
 }

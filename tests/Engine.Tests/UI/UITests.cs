@@ -80,6 +80,23 @@ public sealed class UITests
     }
 
     [Fact]
+    public void OnlyTheTopmostInteractableButtonUnderThePointerIsHovered()
+    {
+        runner.Window.MovePointer(Inside);
+        runner.Step();
+        Assert.True(button.IsHovered);
+
+        runner.Window.MovePointer(Outside);
+        runner.Step();
+        Assert.False(button.IsHovered);
+
+        group.Interactable = false;
+        runner.Window.MovePointer(Inside);
+        runner.Step(2);
+        Assert.False(button.IsHovered);
+    }
+
+    [Fact]
     public void NonInteractableGroupBlocksClicksButStillCatchesThePointer()
     {
         group.Interactable = false;
