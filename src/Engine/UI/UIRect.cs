@@ -47,7 +47,7 @@ public sealed class UIRect : Component
     {
         var min = new Vector2(parent.X + (AnchorMin.X * parent.Width), parent.Y + (AnchorMin.Y * parent.Height));
         var max = new Vector2(parent.X + (AnchorMax.X * parent.Width), parent.Y + (AnchorMax.Y * parent.Height));
-        var size = (max - min) + (Size * scale * SceneObject.LocalScale);
+        var size = (max - min) + (Size * scale * SceneObject.LossyScale);
         var pivotPoint = min + ((max - min) * Pivot) + (AnchoredPosition * scale);
         ScreenRect = new ScreenRect(pivotPoint.X - (Pivot.X * size.X), pivotPoint.Y - (Pivot.Y * size.Y), size.X, size.Y);
         return ScreenRect;

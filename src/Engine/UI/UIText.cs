@@ -21,7 +21,7 @@ public sealed class UIText : UIElement
         var color = Color.WithAlpha(Color.A * alpha);
         if (Text.Length > 0 && color.A > 0f)
         {
-            list.Add(DrawCommand.OfText(Text, rect, FontSize * scale * SceneObject.LocalScale.Y, Align, VerticalAlign, color));
+            list.Add(DrawCommand.OfText(Text, rect, FontSize * scale * SceneObject.LossyScale.Y, Align, VerticalAlign, color));
         }
     }
 }

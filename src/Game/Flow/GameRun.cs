@@ -27,5 +27,6 @@ public static class GameRun
         Qubo_MainState.typePlay = Qubo_MainState.TypePlay.Normal;
         MainAudio.ResetForNewRun();
         Zetra_PattemTableObj.count = 0;
+        Loading.Qubo_SG.sg = null;
     }
 }

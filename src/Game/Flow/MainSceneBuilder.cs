@@ -7,6 +7,7 @@ using Qubo.Game.Input;
 using Qubo.Game.Presentation;
 using Qubo.Game.Save;
 using Qubo.Game.Score;
+using Qubo.Game.Screens;
 using Qubo.Game.Tray;
 
 namespace Qubo.Game.Flow;

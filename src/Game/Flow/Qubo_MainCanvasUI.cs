@@ -5,6 +5,7 @@ using Qubo.Engine.Sequences;
 using Qubo.Game.Board;
 using Qubo.Game.Presentation;
 using Qubo.Game.Score;
+using Qubo.Game.Screens;
 
 namespace Qubo.Game.Flow;
 
@@ -24,6 +25,12 @@ public sealed class Qubo_MainCanvasUI : Component
     public Qubo_InGameScript? inGameScript;
     public Qubo_LostScript? lostScript;
     public Qubo_FaderHandler? faderScript;
+    public Qubo_PauseScript? pauseScript;
+    public Qubo_HomeController? homeController;
+    public RatePopup.Qubo_PopupRate? popupRate;
+
+    /// <summary>The full-screen dim behind the tutorial.</summary>
+    public SceneObject? blur;
 
     /// <summary>Seconds between a fresh board's start and its first offer.</summary>
     public float firstOfferDelaySeconds = 0.3f;

@@ -27,17 +27,19 @@ public sealed class Qubo_MainObjControl : Component
     public Qubo_ScoreCtr? scoreCtr;
     public Qubo_ShowHelpCtr? helpCtr;
     public Qubo_ScreenCtr? screenCtr;
+    public Tutorial.Qubo_Tutorial? tutorial;
 
     /// <summary>The game's preference keys over the world's store.</summary>
     public Qubo_Settings? settings;
 
     public static Qubo_MainObjControl Instant => main ?? throw new InvalidOperationException("the main scene is not built");
 
-    /// <summary>Preloads the board, the tray and the floating score, in that order.</summary>
+    /// <summary>Preloads the board, the tray, the tutorial and the floating score, in that order.</summary>
     public void Preload()
     {
         grid?.Preload();
         nextViewerCtr?.Preload();
+        tutorial?.Preload();
         scoreCtr?.Preload();
     }
 

@@ -3,6 +3,7 @@ using Qubo.Engine.Storage;
 using Qubo.Game.Board;
 using Qubo.Game.Flow;
 using Qubo.Game.Save;
+using Qubo.Game.Screens;
 using Qubo.Game.Tray;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;

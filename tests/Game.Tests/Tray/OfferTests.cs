@@ -1,6 +1,7 @@
 using Qubo.Game.Board;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
+using Qubo.Game.Screens;
 using Qubo.Game.Tests.Board;
 using Qubo.Game.Tray;
 

@@ -3,12 +3,13 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
+using Qubo.Game.Flow;
 using Qubo.Game.Presentation;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Services;
 
-namespace Qubo.Game.Flow;
+namespace Qubo.Game.Screens;
 
 /// <summary>
 /// The end of a game: the saved game is cleared, the best score kept, the board greys, and a click (or
