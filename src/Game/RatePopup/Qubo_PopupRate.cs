@@ -15,4 +15,9 @@ public sealed class Qubo_PopupRate : Component
     public void ShowPopup()
     {
     }
+
+    /// <summary>Opens this app's page in the app store, marked as a visit to an outside page.</summary>
+    public static void Rate()
+    {
+    }
 }

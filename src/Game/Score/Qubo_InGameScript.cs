@@ -24,6 +24,10 @@ public sealed class Qubo_InGameScript : Component
     public bool scoreRuning;
     public UIGroup? group;
 
+    /// <summary>The tutorial's dim and its skip button, shown only while the tutorial runs.</summary>
+    public SceneObject? blur;
+    public SceneObject? skip;
+
     private SequenceHandle? countUp;
 
     /// <summary>A move's result from the board: its line bonus and the blocks it placed.</summary>
