@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Remote;
@@ -12,6 +13,9 @@ namespace Qubo.Game.Config;
 /// </summary>
 public sealed partial class FireBaseController2 : FireBaseController
 {
+    /// <summary>What the store hands back for a key held as a number; no text the game caches is this.</summary>
+    private const string NotAText = "\0";
+
     public override Type GetThisType() => typeof(FireBaseController);
 
     /// <summary>The defaults handed to remote configuration before the first fetch, from last launch's cache.</summary>
@@ -26,7 +30,7 @@ public sealed partial class FireBaseController2 : FireBaseController
             var entry = Table[key];
             dict[key] = entry.Kind switch
             {
-                ValueKind.Bool => prefs.GetString(key, entry.MissingBoolIsTrue ? "TRUE" : "FALSE") == "TRUE",
+                ValueKind.Bool => CachedTruth(prefs, key, entry),
                 ValueKind.Long => (int)CachedLong(prefs, key, entry),
                 ValueKind.List => entry.Get(),
                 _ => prefs.GetString(key, (string)entry.Get()),
@@ -35,6 +39,36 @@ public sealed partial class FireBaseController2 : FireBaseController
 
         return dict;
     }
+
+    /// <summary>
+    /// The cached truth value of last launch: exactly "TRUE" is true and "FALSE" false, as the game writes them; a key
+    /// never cached counts as the key's missing text. Anything else is damage, logged, and reads as false; an entry of
+    /// another type reads as missing, as the store hands out the default for it.
+    /// </summary>
+    private static bool CachedTruth(IPreferenceStore prefs, string key, Entry entry)
+    {
+        if (!prefs.HasKey(key))
+        {
+            return entry.MissingBoolIsTrue;
+        }
+
+        switch (prefs.GetString(key, NotAText))
+        {
+            case "TRUE":
+                return true;
+            case "FALSE":
+                return false;
+            case NotAText:
+                Damaged(key, "it is not a text", entry.MissingBoolIsTrue);
+                return entry.MissingBoolIsTrue;
+            case var text:
+                Damaged(key, $"\"{LogText.Outside(text)}\" is neither TRUE nor FALSE", false);
+                return false;
+        }
+    }
+
+    private static void Damaged(string key, string why, bool used) =>
+        Log.Warning($"The cached remote value of '{key}' is damaged: {why}; using {(used ? "true" : "false")}.");
 
     /// <summary>
     /// The cached number of last launch, else the value in force; either outside the key's range (a cache written
@@ -101,6 +135,6 @@ public sealed partial class FireBaseController2 : FireBaseController
             }
         }
 
-        Engine.Logging.Log.Info($"Game remote values read: {FetchOrder.Length} keys");
+        Log.Info($"Game remote values read: {FetchOrder.Length} keys");
     }
 }
