@@ -187,23 +187,38 @@ public sealed class FireBaseController2Tests
             log.At(LogLevel.Warning).Where(l => l.Contains(key, StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void ACachedTruthValueStoredAsANumberIsLoggedAndCountsAsMissing()
+    // What another program or an older build may have left under a key: an entry of the wrong type reads as missing.
+    // A zero or an empty text of the right type is a value like any other.
+    [Theory]
+    [InlineData("display_banner_ads", "int", true, "text", "true")]
+    [InlineData("display_home_ads", "int", false, "text", "false")]
+    [InlineData("score_line_2", "text", 30, "number", "30")]
+    [InlineData("score_line_2", "float", 30, "number", "30")]
+    [InlineData("notify_day_content", "int", "🏆 Tap here to get new your best 🏆", "text", "the value in force")]
+    [InlineData("home_ads_ratio", "int", 0, null, null)]
+    [InlineData("notify_day_content", "text", "", null, null)]
+    public void ACachedValueOfAnotherTypeIsLoggedAndCountsAsMissing(string key, string storedAs, object expected, string? notA, string? used)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt("display_banner_ads", 0);
-        store.SetInt("display_home_ads", 1);
+        if (storedAs == "int")
+        {
+            store.SetInt(key, 0);
+        }
+        else if (storedAs == "float")
+        {
+            store.SetFloat(key, 45f);
+        }
+        else
+        {
+            store.SetString(key, string.Empty);
+        }
+
         using var log = new LogCapture();
 
         var defaults = Unfetched(new HeadlessRunner(store)).InitRemoteConfig();
 
-        Assert.Equal((true, false), ((bool)defaults["display_banner_ads"], (bool)defaults["display_home_ads"]));
-        Assert.Equal(
-            [
-                "The cached remote value of 'display_home_ads' is damaged: it is not a text; using false.",
-                "The cached remote value of 'display_banner_ads' is damaged: it is not a text; using true.",
-            ],
-            log.At(LogLevel.Warning));
+        Assert.Equal(expected, defaults[key]);
+        Assert.Equal(notA is null ? [] : [$"The cached remote value of '{key}' is damaged: it is not a {notA}; using {used}."], log.At(LogLevel.Warning));
     }
 
     /// <summary>The game's remote object in a fresh run, before any fetch.</summary>
