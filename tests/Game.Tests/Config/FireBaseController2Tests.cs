@@ -221,6 +221,27 @@ public sealed class FireBaseController2Tests
         Assert.Equal(notA is null ? [] : [$"The cached remote value of '{key}' is damaged: it is not a {notA}; using {used}."], log.At(LogLevel.Warning));
     }
 
+    [Fact]
+    public void TheTextsABuildCarriesInItsSettingsReplaceTheBuiltInOnesUntilANewRun()
+    {
+        var settings = new Dictionary<string, string> { ["url_privacy_policy"] = "https://example.org/privacy", ["notify_day_title"] = "Come back" };
+        try
+        {
+            FireBaseController2.ApplySettings(k => settings.GetValueOrDefault(k));
+
+            var defaults = Unfetched(new HeadlessRunner()).InitRemoteConfig();
+
+            Assert.Equal(("https://example.org/privacy", "Come back", "🏆 Tap here to get new your best 🏆"), (FireBaseController2.url_privacy_policy_value, FireBaseController2.notify_day_title_value, FireBaseController2.notify_day_content_value));
+            Assert.Equal(("https://example.org/privacy", "Come back"), ((string)defaults["url_privacy_policy"], (string)defaults["notify_day_title"]));
+        }
+        finally
+        {
+            GameRun.ResetForNewRun();
+        }
+
+        Assert.Equal((string.Empty, "🎯 Your best score is waiting to be beaten"), (FireBaseController2.url_privacy_policy_value, FireBaseController2.notify_day_title_value));
+    }
+
     /// <summary>The game's remote object in a fresh run, before any fetch.</summary>
     private static FireBaseController2 Unfetched(HeadlessRunner runner)
     {
