@@ -139,12 +139,16 @@ public sealed partial class FireBaseController2
     }
 
     /// <summary>
-    /// One key: how it is held, and for an integer its compiled default and its range. A fetched or cached integer
-    /// outside the range (which lies within 32 bits, the cache's size) is refused and the compiled default used.
+    /// One key: how it is held, its compiled value, and for an integer its range. A fetched or cached integer outside the
+    /// range (which lies within 32 bits, the cache's size) is refused and the compiled default used.
     /// </summary>
-    private sealed record Entry(ValueKind Kind, Func<object> Get, Action<object> Set, bool MissingBoolIsTrue = true, long LongDefault = 0, RemoteRange Range = default);
+    private sealed record Entry(ValueKind Kind, Func<object> Get, Action<object> Set, Func<object> Compiled, bool MissingBoolIsTrue = true, RemoteRange Range = default)
+    {
+        public long LongDefault => (long)Compiled();
+    }
 
-    private static Entry Bool(Func<bool> get, Action<bool> set, bool missingIsTrue) => new(ValueKind.Bool, () => get(), v => set((bool)v), missingIsTrue);
+    private static Entry Bool(Func<bool> get, Action<bool> set, bool compiled, bool missingIsTrue) =>
+        new(ValueKind.Bool, () => get(), v => set((bool)v), () => compiled, missingIsTrue);
 
     private static Entry Long(Func<long> get, Action<long> set, long compiledDefault, RemoteRange range)
     {
@@ -153,32 +157,34 @@ public sealed partial class FireBaseController2
             throw new ArgumentOutOfRangeException(nameof(range), range, $"the range must lie within 32 bits and hold the default {compiledDefault}");
         }
 
-        return new(ValueKind.Long, () => get(), v => set((long)v), LongDefault: compiledDefault, Range: range);
+        return new(ValueKind.Long, () => get(), v => set((long)v), () => compiledDefault, Range: range);
     }
 
-    private static Entry Text(Func<string> get, Action<string> set) => new(ValueKind.Text, get, v => set((string)v));
+    /// <summary>A text whose compiled value is the build's (settings, else built in), or empty for a key a build does not carry.</summary>
+    private static Entry Text(string key, Func<string> get, Action<string> set) =>
+        new(ValueKind.Text, get, v => set((string)v), () => BuiltInTexts.ContainsKey(key) ? CarriedText(key) : string.Empty);
 
-    private static Entry List(Func<string> get, Action<string> set) => new(ValueKind.List, get, v => set((string)v));
+    private static Entry List(Func<string> get, Action<string> set) => new(ValueKind.List, get, v => set((string)v), () => string.Empty);
 
     private static readonly Dictionary<string, Entry> Table = new()
     {
-        [display_home_ads] = Bool(() => display_home_ads_value, v => display_home_ads_value = v, missingIsTrue: false),
-        [display_list_view_ads] = Bool(() => display_list_view_ads_value, v => display_list_view_ads_value = v, missingIsTrue: true),
-        [display_banner_ads] = Bool(() => display_banner_ads_value, v => display_banner_ads_value = v, missingIsTrue: true),
-        [display_intertitial_ads] = Bool(() => display_intertitial_ads_value, v => display_intertitial_ads_value = v, missingIsTrue: true),
-        [display_video_ads] = Bool(() => display_video_ads_value, v => display_video_ads_value = v, missingIsTrue: true),
+        [display_home_ads] = Bool(() => display_home_ads_value, v => display_home_ads_value = v, compiled: true, missingIsTrue: false),
+        [display_list_view_ads] = Bool(() => display_list_view_ads_value, v => display_list_view_ads_value = v, compiled: true, missingIsTrue: true),
+        [display_banner_ads] = Bool(() => display_banner_ads_value, v => display_banner_ads_value = v, compiled: true, missingIsTrue: true),
+        [display_intertitial_ads] = Bool(() => display_intertitial_ads_value, v => display_intertitial_ads_value = v, compiled: true, missingIsTrue: true),
+        [display_video_ads] = Bool(() => display_video_ads_value, v => display_video_ads_value = v, compiled: true, missingIsTrue: true),
         [distance_banner] = Long(() => distance_banner_value, v => distance_banner_value = v, 0, RemoteRange.NonNegative),
-        [display_intertitial_before] = Bool(() => display_intertitial_before_value, v => display_intertitial_before_value = v, missingIsTrue: true),
-        [display_intertitial_after] = Bool(() => display_intertitial_after_value, v => display_intertitial_after_value = v, missingIsTrue: false),
+        [display_intertitial_before] = Bool(() => display_intertitial_before_value, v => display_intertitial_before_value = v, compiled: true, missingIsTrue: true),
+        [display_intertitial_after] = Bool(() => display_intertitial_after_value, v => display_intertitial_after_value = v, compiled: false, missingIsTrue: false),
         [home_ads_ratio] = Long(() => home_ads_ratio_value, v => home_ads_ratio_value = v, 0, RemoteRange.Weight),
         [mobile_network_ads_ratio] = Long(() => mobile_network_ads_ratio_value, v => mobile_network_ads_ratio_value = v, 100, RemoteRange.Weight),
         [display_home_ads_rate] = Long(() => display_home_ads_rate_value, v => display_home_ads_rate_value = v, 1, RemoteRange.Count),
-        [enable_notify] = Bool(() => enable_notify_value, v => enable_notify_value = v, missingIsTrue: true),
-        [notify_day_title] = Text(() => notify_day_title_value, v => notify_day_title_value = v),
-        [notify_day_content] = Text(() => notify_day_content_value, v => notify_day_content_value = v),
-        [notify_week_title] = Text(() => notify_week_title_value, v => notify_week_title_value = v),
-        [notify_week_content] = Text(() => notify_week_content_value, v => notify_week_content_value = v),
-        [notifications] = Text(() => notifications_value, v => notifications_value = v),
+        [enable_notify] = Bool(() => enable_notify_value, v => enable_notify_value = v, compiled: true, missingIsTrue: true),
+        [notify_day_title] = Text(notify_day_title, () => notify_day_title_value, v => notify_day_title_value = v),
+        [notify_day_content] = Text(notify_day_content, () => notify_day_content_value, v => notify_day_content_value = v),
+        [notify_week_title] = Text(notify_week_title, () => notify_week_title_value, v => notify_week_title_value = v),
+        [notify_week_content] = Text(notify_week_content, () => notify_week_content_value, v => notify_week_content_value = v),
+        [notifications] = Text(notifications, () => notifications_value, v => notifications_value = v),
         [score_level_1] = Long(() => score_level_1_value, v => score_level_1_value = v, 500, RemoteRange.NonNegative),
         [score_level_2] = Long(() => score_level_2_value, v => score_level_2_value = v, 900, RemoteRange.NonNegative),
         [score_line_1] = Long(() => score_line_1_value, v => score_line_1_value = v, 10, RemoteRange.LineBonus),
@@ -194,19 +200,19 @@ public sealed partial class FireBaseController2
         [fan_intertitial_ratio] = Long(() => fan_intertitial_ratio_value, v => fan_intertitial_ratio_value = v, 50, RemoteRange.Weight),
         [unity_banner_ratio] = Long(() => unity_banner_ratio_value, v => unity_banner_ratio_value = v, 0, RemoteRange.Weight),
         [unity_video_ratio] = Long(() => unity_video_ratio_value, v => unity_video_ratio_value = v, 0, RemoteRange.Weight),
-        [fan_banner_ad_id] = Text(() => fan_banner_ad_id_value, v => fan_banner_ad_id_value = v),
-        [fan_intertitial_ad_id] = Text(() => fan_intertitial_ad_id_value, v => fan_intertitial_ad_id_value = v),
+        [fan_banner_ad_id] = Text(fan_banner_ad_id, () => fan_banner_ad_id_value, v => fan_banner_ad_id_value = v),
+        [fan_intertitial_ad_id] = Text(fan_intertitial_ad_id, () => fan_intertitial_ad_id_value, v => fan_intertitial_ad_id_value = v),
         [time_display_fullscreen_ads] = Long(() => time_display_fullscreen_ads_value, v => time_display_fullscreen_ads_value = v, 2, RemoteRange.Seconds),
         [levels_display_fullscreen_ads] = Long(() => levels_display_fullscreen_ads_value, v => levels_display_fullscreen_ads_value = v, 0, RemoteRange.Count),
         [time_delay_display_ads_on_focus] = Long(() => time_delay_display_ads_on_focus_value, v => time_delay_display_ads_on_focus_value = v, 0, RemoteRange.Seconds),
         [max_show_fan] = Long(() => max_show_fan_value, v => max_show_fan_value = v, 24, RemoteRange.Count),
-        [is_get_pattern_exception] = Bool(() => is_get_pattern_exception_value, v => is_get_pattern_exception_value = v, missingIsTrue: false),
+        [is_get_pattern_exception] = Bool(() => is_get_pattern_exception_value, v => is_get_pattern_exception_value = v, compiled: false, missingIsTrue: false),
         [number_play_exception] = Long(() => number_play_exception_value, v => number_play_exception_value = v, 3, RemoteRange.Count),
         [number_to_create_pattern_exception] = Long(() => number_to_create_pattern_exception_value, v => number_to_create_pattern_exception_value = v, 15, RemoteRange.Count),
         [number_pattern_exception] = Long(() => number_pattern_exception_value, v => number_pattern_exception_value = v, 3, RemoteRange.Count),
         [number_play_to_popup_rate] = Long(() => number_play_to_popup_rate_value, v => number_play_to_popup_rate_value = v, 20, RemoteRange.Count),
         [number_day_to_notify] = Long(() => number_day_to_notify_value, v => number_day_to_notify_value = v, 3, RemoteRange.Count),
-        [url_privacy_policy] = Text(() => url_privacy_policy_value, v => url_privacy_policy_value = v),
+        [url_privacy_policy] = Text(url_privacy_policy, () => url_privacy_policy_value, v => url_privacy_policy_value = v),
         [time_auto_request_banner] = Long(() => time_auto_request_banner_value, v => time_auto_request_banner_value = v, 61, RemoteRange.Seconds),
         [list_big_ads] = List(() => list_big_ads_value, v => list_big_ads_value = v),
         [list_small_ads] = List(() => list_small_ads_value, v => list_small_ads_value = v),
@@ -216,7 +222,10 @@ public sealed partial class FireBaseController2
         [admob_banner_type] = Long(() => admob_banner_type_value, v => admob_banner_type_value = v, 0, RemoteRange.NonNegative),
     };
 
-    /// <summary>The keys of the defaults dictionary, in its order; "display_list_view_ads" is not among them.</summary>
+    /// <summary>
+    /// The keys of the defaults dictionary, in its order: every key the game reads from a fetch is among them, since a
+    /// fetch that lacks a key reads the default registered for it, and a key without one would read false, 0 or empty.
+    /// </summary>
     private static readonly string[] DefaultsOrder =
     [
         display_home_ads, display_banner_ads, display_intertitial_ads, display_video_ads, distance_banner, enable_notify,
@@ -228,7 +237,7 @@ public sealed partial class FireBaseController2
         time_delay_display_ads_on_focus, max_show_fan, is_get_pattern_exception, number_play_exception,
         number_to_create_pattern_exception, number_pattern_exception, number_play_to_popup_rate, number_day_to_notify,
         url_privacy_policy, time_auto_request_banner, list_big_ads, list_small_ads, list_view_ads, admob_banner_type,
-        smart_banner_ratio, adt_banner_ratio, notifications,
+        smart_banner_ratio, adt_banner_ratio, notifications, display_list_view_ads,
     ];
 
     /// <summary>The keys read when a fetch completes, in reading order.</summary>
@@ -271,23 +280,9 @@ public sealed partial class FireBaseController2
     /// <summary>Puts every value back to its compiled default, or to the build's setting where one is carried.</summary>
     private static void ResetToDefaults()
     {
-        display_home_ads_value = display_list_view_ads_value = display_banner_ads_value = display_intertitial_ads_value = display_video_ads_value = true;
-        display_intertitial_before_value = true;
-        display_intertitial_after_value = false;
-        enable_notify_value = true;
-        notify_day_title_value = CarriedText(notify_day_title);
-        notify_day_content_value = CarriedText(notify_day_content);
-        notify_week_title_value = CarriedText(notify_week_title);
-        notify_week_content_value = CarriedText(notify_week_content);
-        notifications_value = string.Empty;
-        fan_banner_ad_id_value = CarriedText(fan_banner_ad_id);
-        fan_intertitial_ad_id_value = CarriedText(fan_intertitial_ad_id);
-        is_get_pattern_exception_value = false;
-        url_privacy_policy_value = CarriedText(url_privacy_policy);
-        list_big_ads_value = list_small_ads_value = list_view_ads_value = string.Empty;
-        foreach (var entry in Table.Values.Where(e => e.Kind == ValueKind.Long))
+        foreach (var entry in Table.Values)
         {
-            entry.Set(entry.LongDefault);
+            entry.Set(entry.Compiled());
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.Remote;
@@ -26,10 +27,10 @@ public sealed partial class FireBaseController2 : FireBaseController
             var entry = Table[key];
             dict[key] = entry.Kind switch
             {
-                ValueKind.Bool => prefs.GetString(key, entry.MissingBoolIsTrue ? "TRUE" : "FALSE") == "TRUE",
+                ValueKind.Bool => CachedTruth(prefs, key, entry),
                 ValueKind.Long => (int)CachedLong(prefs, key, entry),
                 ValueKind.List => entry.Get(),
-                _ => prefs.GetString(key, (string)entry.Get()),
+                _ => CachedText(prefs, key, entry),
             };
         }
 
@@ -37,8 +38,51 @@ public sealed partial class FireBaseController2 : FireBaseController
     }
 
     /// <summary>
+    /// The cached truth value of last launch: exactly "TRUE" is true and "FALSE" false, as the game writes them; a key
+    /// never cached counts as the key's missing text. Any other text is damage, logged, and reads as false; an entry of
+    /// another type, logged too, counts as missing.
+    /// </summary>
+    private static bool CachedTruth(IPreferenceStore prefs, string key, Entry entry)
+    {
+        if (!prefs.HasKey(key))
+        {
+            return entry.MissingBoolIsTrue;
+        }
+
+        if (!HoldsText(prefs, key))
+        {
+            Damaged(key, "it is not a text", entry.MissingBoolIsTrue ? "true" : "false");
+            return entry.MissingBoolIsTrue;
+        }
+
+        switch (prefs.GetString(key))
+        {
+            case "TRUE":
+                return true;
+            case "FALSE":
+                return false;
+            case var text:
+                Damaged(key, $"\"{LogText.Outside(text)}\" is neither TRUE nor FALSE", "false");
+                return false;
+        }
+    }
+
+    /// <summary>The cached text of last launch, else the value in force, which an entry of another type (logged) leaves too.</summary>
+    private static string CachedText(IPreferenceStore prefs, string key, Entry entry)
+    {
+        var current = (string)entry.Get();
+        if (prefs.HasKey(key) && !HoldsText(prefs, key))
+        {
+            Damaged(key, "it is not a text", "the value in force");
+        }
+
+        return prefs.GetString(key, current);
+    }
+
+    /// <summary>
     /// The cached number of last launch, else the value in force; either outside the key's range (a cache written
-    /// by an older build, or edited) gives way to the compiled default.
+    /// by an older build, or edited) gives way to the compiled default, and an entry of another type (logged) counts
+    /// as missing.
     /// </summary>
     private static long CachedLong(IPreferenceStore prefs, string key, Entry entry)
     {
@@ -49,7 +93,13 @@ public sealed partial class FireBaseController2 : FireBaseController
             return fallback;
         }
 
-        var cached = prefs.GetInt(key, (int)fallback);
+        if (!HoldsInt(prefs, key))
+        {
+            Damaged(key, "it is not a number", fallback.ToString(CultureInfo.InvariantCulture));
+            return fallback;
+        }
+
+        var cached = prefs.GetInt(key);
         if (entry.Range.Contains(cached))
         {
             return cached;
@@ -58,6 +108,15 @@ public sealed partial class FireBaseController2 : FireBaseController
         RemoteNumber.Refuse(key, cached.ToString(CultureInfo.InvariantCulture), entry.Range, entry.LongDefault);
         return entry.LongDefault;
     }
+
+    // The store hands out the caller's default for an entry of another type; two different defaults tell it apart
+    // from any value the entry could hold.
+    private static bool HoldsText(IPreferenceStore prefs, string key) => prefs.GetString(key, "a") != "a" || prefs.GetString(key, "b") != "b";
+
+    private static bool HoldsInt(IPreferenceStore prefs, string key) => prefs.GetInt(key, 0) != 0 || prefs.GetInt(key, 1) != 1;
+
+    private static void Damaged(string key, string why, string used) =>
+        Log.Warning($"The cached remote value of '{key}' is damaged: {why}; using {used}.");
 
     protected override void OnRemoteFetched()
     {
@@ -101,6 +160,6 @@ public sealed partial class FireBaseController2 : FireBaseController
             }
         }
 
-        Engine.Logging.Log.Info($"Game remote values read: {FetchOrder.Length} keys");
+        Log.Info($"Game remote values read: {FetchOrder.Length} keys");
     }
 }

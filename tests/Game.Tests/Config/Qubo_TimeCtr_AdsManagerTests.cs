@@ -59,6 +59,20 @@ public sealed class Qubo_TimeCtr_AdsManagerTests
     }
 
     [Fact]
+    public void Each_game_is_timed_from_its_own_start_not_from_the_first_games()
+    {
+        using var run = new MainSceneRun(new MemoryPreferenceStore(), frameSeconds: Frame);
+        run.Runner.Step(120, Frame);
+
+        Qubo_MainCanvasUI.Main!.lostScript!.MidleTryAgain();
+        run.Runner.Step((int)(90.5 / Frame), Frame);
+        Qubo_TimeCtr_AdsManager.Main!.LogDurationPlay("no_room");
+
+        Assert.Equal(["play_time=90"], run.Events("level_end").Select(e => e.Parameters.Single(p => p.Name == "play_time").ToString()));
+        Assert.Equal("duration=1.5", run.Events("level_up_time_play")[0].Parameters.Single().ToString());
+    }
+
+    [Fact]
     public void A_paused_timing_logs_nothing_until_the_next_game_starts_it_again()
     {
         var store = new MemoryPreferenceStore();
