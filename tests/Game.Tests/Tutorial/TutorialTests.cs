@@ -13,16 +13,17 @@ namespace Qubo.Game.Tests.Tutorial;
 public sealed class TutorialTests
 {
     /// <summary>
-    /// The steps as the player should meet them, each prepared board written as the rule that describes it (colour-table
-    /// position, -1 empty) and the cells the piece covers as a rectangle; a null board is the one the last step left.
+    /// The steps as the player should meet them: each prepared board written as the rule that describes it (colour-table
+    /// position, -1 empty; null for the board the last step left), the cells the piece covers as a rectangle, and the
+    /// point the finger carries the piece to.
     /// </summary>
     private static readonly ExpectedStep[] Steps =
     [
-        new(Board1, 1, Types.I1, 0, new Vec2(3, 2), new Cover(3, 3, 2, 4), Lines: 3),
-        new(Board2, 1, Types.I2, 1, new Vec2(6, 4), new Cover(3, 6, 4, 4), Lines: 4),
-        new(Board3, 0, Types.I1, 0, new Vec2(4, 0), new Cover(4, 4, 0, 2), Lines: 0),
-        new(null, 2, Types.I2, 0, new Vec2(4, 6), new Cover(4, 4, 6, 9), Lines: 0),
-        new(null, 1, Types.O2, 0, new Vec2(3, 3), new Cover(3, 5, 3, 5), Lines: 6),
+        new(Board1, 1, Types.I1, 0, new Vec2(3, 2), new Cover(3, 3, 2, 4), new Vector2(3f, 3f), Lines: 3),
+        new(Board2, 1, Types.I2, 1, new Vec2(6, 4), new Cover(3, 6, 4, 4), new Vector2(4f, 4.5f), Lines: 4),
+        new(Board3, 0, Types.I1, 0, new Vec2(4, 0), new Cover(4, 4, 0, 2), new Vector2(1f, 4f), Lines: 0),
+        new(null, 2, Types.I2, 0, new Vec2(4, 6), new Cover(4, 4, 6, 9), new Vector2(7.5f, 4f), Lines: 0),
+        new(null, 1, Types.O2, 0, new Vec2(3, 3), new Cover(3, 5, 3, 5), new Vector2(4f, 4f), Lines: 6),
     ];
 
     [Fact]
@@ -56,10 +57,9 @@ public sealed class TutorialTests
             // The finger goes from the slot to the target and back, again and again.
             var finger = TutorialRun.Tutorial.finger!;
             Assert.True(finger.ActiveInHierarchy, $"{name}: the finger is not shown");
-            var fingerTarget = TutorialPlan.Steps[i].FingerTarget;
             for (var pass = 0; pass < 2; pass++)
             {
-                t.Run.Runner.StepUntil(() => Vector2.Distance(finger.Position, fingerTarget) < 0.01f, maxFrames: 300);
+                t.Run.Runner.StepUntil(() => Vector2.Distance(finger.Position, step.FingerTarget) < 0.01f, maxFrames: 300);
                 t.Run.Runner.StepUntil(() => Vector2.Distance(finger.Position, slot.normalPos) < 0.01f, maxFrames: 300);
             }
 
@@ -79,6 +79,43 @@ public sealed class TutorialTests
 
             Assert.True(Same(expected, MainSceneRun.Cells(), colours: false), $"{name}: the board after the drop");
         }
+    }
+
+    [Fact]
+    public void The_finger_comes_to_the_piece_presses_carries_it_to_the_target_lets_go_and_goes_back_over_and_over()
+    {
+        using var t = new TutorialRun();
+        var finger = TutorialRun.Tutorial.finger!;
+        var from = MainSceneRun.Slots[1].normalPos;
+        var to = new Vector2(3f, 3f);
+        var rest = from + new Vector2(0.5f, -0.5f);
+
+        // Each frame's pose, by where the finger is (rest, piece, target) and how big (up, pressed); poses between are left out.
+        var poses = new List<string>();
+        var last = finger.Position;
+        var longestStep = 0f;
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            longestStep = MathF.Max(longestStep, Vector2.Distance(last, finger.Position));
+            last = finger.Position;
+            var at = Near(finger.Position, rest) ? "rest" : Near(finger.Position, from) ? "piece" : Near(finger.Position, to) ? "target" : null;
+            var size = MathF.Abs(finger.LocalScale.X - 0.8f) < 1e-4f ? "up" : MathF.Abs(finger.LocalScale.X - 0.66f) < 1e-4f ? "pressed" : null;
+            if (at is not null && size is not null && (poses.Count == 0 || poses[^1] != $"{at} {size}"))
+            {
+                poses.Add($"{at} {size}");
+            }
+
+            t.Run.Runner.Step();
+        }
+
+        string[] cycle = ["rest up", "piece up", "piece pressed", "target pressed", "target up"];
+        Assert.True(poses.Count >= 3 * cycle.Length, string.Join(", ", poses));
+        Assert.Equal(Enumerable.Range(0, poses.Count).Select(i => cycle[i % cycle.Length]), poses);
+
+        // It glides from pose to pose: a frame moves it a fraction of the way from the tray to the board.
+        Assert.InRange(longestStep, 0.01f, 0.5f);
+
+        static bool Near(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-4f;
     }
 
     [Theory]
@@ -250,7 +287,7 @@ public sealed class TutorialTests
         return true;
     }
 
-    private sealed record ExpectedStep(Func<int, int, int>? Board, int Slot, Types Piece, int Turns, Vec2 Target, Cover Cover, int Lines);
+    private sealed record ExpectedStep(Func<int, int, int>? Board, int Slot, Types Piece, int Turns, Vec2 Target, Cover Cover, Vector2 FingerTarget, int Lines);
 
     /// <summary>The cells from row <paramref name="RowFrom"/> to <paramref name="RowTo"/> and column <paramref name="ColFrom"/> to <paramref name="ColTo"/>.</summary>
     private sealed record Cover(int RowFrom, int RowTo, int ColFrom, int ColTo)
