@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
@@ -15,7 +14,7 @@ namespace Qubo.Game.Tutorial;
 /// goes and shows the drag with an animated finger; the drag controller accepts the drop only there and calls
 /// <see cref="Next"/>. After the last step the game goes on as a normal game on the emptied board, scored from 0.
 /// </summary>
-public sealed class Qubo_Tutorial : Component
+public sealed partial class Qubo_Tutorial : Component
 {
     public enum State
     {
@@ -27,12 +26,6 @@ public sealed class Qubo_Tutorial : Component
         Step5 = 5,
         Step6 = 6,
     }
-
-    /// <summary>Where the finger rests between two demonstrations, from the slot.</summary>
-    public static readonly Vector2 RestOffset = new(0.5f, -0.5f);
-
-    private static readonly Wait ShortRest = Wait.GameSeconds(0.1f);
-    private static readonly Wait LongRest = Wait.GameSeconds(0.3f);
 
     public SceneObject? finger;
 
@@ -60,8 +53,6 @@ public sealed class Qubo_Tutorial : Component
     public void Preload()
     {
         grid = Qubo_MainObjControl.main?.grid;
-        normalScale = new Vector2(0.8f, 0.8f);
-        smallScale = new Vector2(0.66f, 0.66f);
         StopFinger();
     }
 
@@ -104,28 +95,6 @@ public sealed class Qubo_Tutorial : Component
                 World.Tweens.DelayedCall(this, delaySeconds, done < steps.Length ? () => OpenIfStillTutorial(steps[done]) : Finish);
                 break;
         }
-    }
-
-    public void StartFinger()
-    {
-        if (openStep is null || finger is null)
-        {
-            return;
-        }
-
-        fingerRun?.Stop();
-        finger.SetActive(true);
-        finger.LocalScale = normalScale;
-        pressRing?.SetActive(false);
-        var slot = SlotOf(openStep);
-        fingerRun = StartSequence(Demonstrate(slot?.normalPos ?? Vector2.Zero, openStep.FingerTarget));
-    }
-
-    public void StopFinger()
-    {
-        fingerRun?.Stop();
-        fingerRun = null;
-        finger?.SetActive(false);
     }
 
     /// <summary>Outlines the open step's target while its piece waits in the slot, and nothing once it has landed.</summary>
@@ -260,47 +229,5 @@ public sealed class Qubo_Tutorial : Component
         ResetScores();
         Qubo_MainObjControl.main?.nextViewerCtr?.GetNewPattems();
         ShowOverlay(false);
-    }
-
-    /// <summary>The finger comes in, presses on the piece, carries it to the target, lets go and goes back, over and over.</summary>
-    private IEnumerator Demonstrate(Vector2 from, Vector2 to)
-    {
-        var rest = from + RestOffset;
-        while (true)
-        {
-            yield return Move(rest, from, durationMoveShort);
-            yield return ShortRest;
-            pressRing?.SetActive(true);
-            yield return Resize(normalScale, smallScale, durationScale);
-            yield return ShortRest;
-            yield return Move(from, to, durationMoveUp);
-            yield return Resize(smallScale, normalScale, durationScale);
-            pressRing?.SetActive(false);
-            yield return ShortRest;
-            yield return Move(to, rest, durationMoveDown);
-            yield return LongRest;
-        }
-    }
-
-    private IEnumerator Move(Vector2 from, Vector2 to, float seconds)
-    {
-        for (var e = 0f; e < seconds; e += World.Time.DeltaSeconds)
-        {
-            finger!.Position = Vector2.Lerp(from, to, Math.Clamp(e / seconds, 0f, 1f));
-            yield return null;
-        }
-
-        finger!.Position = to;
-    }
-
-    private IEnumerator Resize(Vector2 from, Vector2 to, float seconds)
-    {
-        for (var e = 0f; e < seconds; e += World.Time.DeltaSeconds)
-        {
-            finger!.LocalScale = Vector2.Lerp(from, to, Math.Clamp(e / seconds, 0f, 1f));
-            yield return null;
-        }
-
-        finger!.LocalScale = to;
     }
 }
