@@ -9,6 +9,7 @@ using Qubo.Game.Save;
 using Qubo.Game.Score;
 using Qubo.Game.Screens;
 using Qubo.Game.Tray;
+using Qubo.Game.Tutorial;
 
 namespace Qubo.Game.Flow;
 
@@ -105,6 +106,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
 
         var scoreObject = world.CreateObject("Score");
         var scoreCtr = scoreObject.AddComponent(new Qubo_ScoreCtr { textTemplate = NewFloatingText });
+        var tutorial = TutorialBuilder.Build(world);
 
         world.CreateObject("Registry").AddComponent(new Qubo_MainObjControl
         {
@@ -118,6 +120,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             scoreCtr = scoreCtr,
             helpCtr = helpCtr,
             screenCtr = screenCtr,
+            tutorial = tutorial,
             settings = settings,
         });
 

@@ -128,7 +128,8 @@ public sealed class AutoPlay : Component
             offsets.Add((block.SceneObject.Position - slot.normalPos) / slot.scale);
         }
 
-        var cell = registry.grid!.GetPlacePattem(slot.listBlock);
+        // The tutorial takes a drop only at its target cell.
+        var cell = Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial ? planeView.cellTutAcepted : registry.grid!.GetPlacePattem(slot.listBlock);
         var raise = new Vector2(0f, planeView.distanceTouch);
         planeView.faceMousePos = slot.normalPos + raise;
         slot.PickUp();

@@ -142,7 +142,16 @@ public sealed class Qubo_PlaneView : Component
         World.Tweens.DelayedCall(this, timeDelaySetAllBlock, setAllBlock, releaseTag);
         registry?.groundView?.HideAllBlock();
         state = State.Free;
-        registry?.nextViewerCtr?.CheckHelp();
+
+        // During the tutorial the hint is the tutorial's: its target, whether or not the piece fits elsewhere too.
+        if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial && registry?.tutorial is { } tutorial)
+        {
+            tutorial.RefreshHint();
+        }
+        else
+        {
+            registry?.nextViewerCtr?.CheckHelp();
+        }
     }
 
     public void SetAllBlock()
@@ -273,6 +282,10 @@ public sealed class Qubo_PlaneView : Component
             tray?.CheckUpdateNewPattem();
             grid.SaveAfterMove();
         }
+        else
+        {
+            registry.tutorial?.Next();
+        }
 
         MainAudio.Main?.PlaySound(isCollect ? TypeAudio.SoundCollect : TypeAudio.SoundStop);
     }
@@ -285,6 +298,7 @@ public sealed class Qubo_PlaneView : Component
         if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial)
         {
             Qubo_MainObjControl.main?.grid?.TurnOffAllFillLine();
+            Qubo_MainObjControl.main?.tutorial?.StartFinger();
         }
 
         // From where the piece is now, which is the finger unless the grow was cut short.

@@ -41,6 +41,10 @@ public sealed partial class Qubo_NextViewer
         planeView.SetPattem(listBlock, normalPos, listBlock[0].myData!, index, scale);
         MainAudio.Main?.PlaySound(TypeAudio.SellectPattem);
         HideAllBlock();
+        if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial)
+        {
+            Qubo_MainObjControl.main?.tutorial?.StopFinger();
+        }
     }
 
     protected override void OnFrame()
