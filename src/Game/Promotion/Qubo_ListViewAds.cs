@@ -95,12 +95,14 @@ public sealed class Qubo_ListViewAds : Component
             var k = 0;
             foreach (var entry in entries)
             {
+                // The entry is read before its icon is made, so that a bad one leaves no empty icon behind.
+                var name = PromotionJson.Text(entry, APP_NAME_KEY) ?? string.Empty;
+                var image = PromotionJson.Text(entry, IMG_LINK_KEY) ?? string.Empty;
+                var store = PromotionJson.Text(entry, STORE_LINK_KEY) ?? string.Empty;
+                var type = PromotionJson.Text(entry, TYPE_APP) ?? string.Empty;
                 SetContentWidth((SlotWidth * k) + 215f);
                 var icon = NewIcon(k);
-                icon.app_name = PromotionJson.Text(entry, APP_NAME_KEY) ?? string.Empty;
-                icon.url_image = PromotionJson.Text(entry, IMG_LINK_KEY) ?? string.Empty;
-                icon.url_store = PromotionJson.Text(entry, STORE_LINK_KEY) ?? string.Empty;
-                icon.type_app = PromotionJson.Text(entry, TYPE_APP) ?? string.Empty;
+                (icon.app_name, icon.url_image, icon.url_store, icon.type_app) = (name, image, store, type);
                 if (icon.type_app.Length > 0 && !types.Add(icon.type_app))
                 {
                     // The type is on the strip already: the slot goes to the next entry.
