@@ -41,6 +41,12 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
                 case DrawKind.Text:
                     DrawText(c, offset);
                     break;
+                case DrawKind.Clip:
+                    Scissor(c.Bounds, viewport, offset);
+                    break;
+                case DrawKind.EndClip:
+                    Scissor(new ScreenRect(0f, 0f, viewport.Width, viewport.Height), viewport, offset);
+                    break;
             }
         }
 
@@ -82,6 +88,16 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         {
             Raylib.DrawRectangleRec(new Rectangle(viewport.X, bottom, viewport.Width, window.Y - bottom), color);
         }
+    }
+
+    /// <summary>Draws from now on only inside the rectangle (viewport pixels), never outside the viewport; raylib flushes what was batched first.</summary>
+    private static void Scissor(in ScreenRect bounds, Rectangle viewport, Vector2 offset)
+    {
+        var clip = new ScreenRect(bounds.X + offset.X, bounds.Y + offset.Y, bounds.Width, bounds.Height)
+            .Intersect(new ScreenRect(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        var left = (int)MathF.Floor(clip.X);
+        var top = (int)MathF.Floor(clip.Y);
+        Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(clip.X + clip.Width) - left, (int)MathF.Ceiling(clip.Y + clip.Height) - top);
     }
 
     private void DrawSprite(in DrawCommand c, Vector2 offset)

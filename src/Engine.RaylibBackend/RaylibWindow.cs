@@ -79,6 +79,7 @@ public sealed class RaylibWindow : IWindowBackend
 
         var mouse = Raylib.GetMousePosition() - new Vector2(viewport.X, viewport.Y);
         input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        input.SetWheel(Raylib.GetMouseWheelMove());
         foreach (var (key, native) in RaylibKeys.Map)
         {
             input.SetKey(key, Raylib.IsKeyDown(native), Raylib.IsKeyPressed(native));

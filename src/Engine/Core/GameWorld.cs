@@ -18,6 +18,7 @@ namespace Qubo.Engine.Core;
 public sealed class GameWorld
 {
     private volatile string? quitReason;
+    private ImageDownloader? images;
 
     public GameWorld(IClockSource clock, IPreferenceStore prefs, IAudioBackend? audio = null, IPlatform? platform = null, int? seed = null)
     {
@@ -58,6 +59,13 @@ public sealed class GameWorld
     public IPlatform Platform { get; }
 
     public MainThreadDispatcher Dispatcher { get; } = new();
+
+    /// <summary>Downloads pictures from outside addresses; made on first use, and replaceable (a test shortens its time-out).</summary>
+    public ImageDownloader Images
+    {
+        get => images ??= new ImageDownloader(Dispatcher);
+        set => images = value;
+    }
 
     /// <summary>The one seeded source of randomness, so that a seed replays a game.</summary>
     public Random Random { get; }

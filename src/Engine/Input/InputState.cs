@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>Whether the pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>Mouse-wheel notches turned this frame: positive away from the player (up), negative towards.</summary>
+    public float WheelDelta { get; private set; }
+
     public Vector2 PointerWorldPosition => toWorld?.Invoke(PointerPosition) ?? PointerPosition;
 
     public bool BackPressed => IsKeyPressed(Key.Escape);
@@ -40,6 +43,8 @@ public sealed class InputState
         PointerReleased = released;
     }
 
+    public void SetWheel(float notches) => WheelDelta = notches;
+
     public void SetKey(Key key, bool down, bool pressed)
     {
         keysDown[(int)key] = down;
@@ -51,6 +56,7 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        WheelDelta = 0f;
         Array.Clear(keysPressed);
     }
 

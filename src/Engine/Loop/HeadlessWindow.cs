@@ -41,6 +41,9 @@ public sealed class HeadlessWindow : IWindowBackend
         inputEdges.Enqueue(i => i.SetPointer(position, false, false, true));
     }
 
+    /// <summary>Turns the mouse wheel by some notches (positive away from the player) in one frame.</summary>
+    public void TurnWheel(float notches) => inputEdges.Enqueue(i => i.SetWheel(notches));
+
     public void PressKey(Key key)
     {
         inputEdges.Enqueue(i => i.SetKey(key, true, true));

@@ -36,6 +36,10 @@ public struct DrawCommand
     public static DrawCommand OfMesh(Mesh mesh, Matrix3x2 toScreen, Color color) =>
         new() { Kind = DrawKind.Mesh, Mesh = mesh, Transform = toScreen, Color = color };
 
+    public static DrawCommand Clip(ScreenRect bounds) => new() { Kind = DrawKind.Clip, Bounds = bounds };
+
+    public static DrawCommand EndClip() => new() { Kind = DrawKind.EndClip };
+
     public static DrawCommand OfText(string text, ScreenRect bounds, float sizePixels, TextAlign align, TextVerticalAlign verticalAlign, Color color) =>
         new() { Kind = DrawKind.Text, Text = text, Bounds = bounds, FontSizePixels = sizePixels, Align = align, VerticalAlign = verticalAlign, Color = color };
 }

@@ -38,6 +38,19 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>
+    /// Lets go of the button being held without clicking it: a scrolling strip takes the pointer over once it sees a
+    /// drag, so that the release at the end of a drag does not press the icon it started on.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (pressedButton is { } button)
+        {
+            button.IsPressed = false;
+            pressedButton = null;
+        }
+    }
+
     internal void AddCanvas(Canvas canvas) => canvases.Add(canvas);
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
@@ -82,12 +95,12 @@ public sealed class UISystem
         {
             if (canvas.IsActiveAndEnabled)
             {
-                Walk(canvas.SceneObject, list, screen, canvas.ScaleFactor, 1f, interactable: true, blocks: true);
+                Walk(canvas.SceneObject, list, screen, canvas.ScaleFactor, 1f, interactable: true, blocks: true, default);
             }
         }
     }
 
-    private void Walk(SceneObject obj, DrawList list, ScreenRect parentRect, float scale, float alpha, bool interactable, bool blocks)
+    private void Walk(SceneObject obj, DrawList list, ScreenRect parentRect, float scale, float alpha, bool interactable, bool blocks, in Clipping clipping)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -95,6 +108,7 @@ public sealed class UISystem
         }
 
         var rect = parentRect;
+        var clipsChildren = false;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -108,25 +122,51 @@ public sealed class UISystem
                     interactable &= g.Interactable;
                     blocks &= g.BlocksPointer;
                     break;
+                case UIClip { Enabled: true }:
+                    clipsChildren = true;
+                    break;
             }
         }
 
-        for (var i = 0; i < components.Count; i++)
+        // An element wholly outside the clip costs nothing to draw and cannot be pressed; one partly inside is
+        // pressed only on the part that shows.
+        if (!clipping.Active || rect.Overlaps(clipping.Rect))
         {
-            if (components[i] is UIElement { Enabled: true } e)
+            var hitRect = clipping.Active ? rect.Intersect(clipping.Rect) : rect;
+            for (var i = 0; i < components.Count; i++)
             {
-                e.Emit(list, rect, alpha, scale);
-                if (e.RaycastTarget && blocks)
+                if (components[i] is UIElement { Enabled: true } e)
                 {
-                    AddHit(new Hit(e, rect, interactable));
+                    e.Emit(list, rect, alpha, scale);
+                    if (e.RaycastTarget && blocks)
+                    {
+                        AddHit(new Hit(e, hitRect, interactable));
+                    }
                 }
             }
         }
 
         var children = obj.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        var inner = clipping;
+        if (clipsChildren)
+        {
+            inner = new Clipping(true, clipping.Active ? rect.Intersect(clipping.Rect) : rect);
+            list.Add(DrawCommand.Clip(inner.Rect));
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i], list, rect, scale, alpha, interactable, blocks);
+            Walk(children[i], list, rect, scale, alpha, interactable, blocks, inner);
+        }
+
+        if (clipsChildren)
+        {
+            list.Add(clipping.Active ? DrawCommand.Clip(clipping.Rect) : DrawCommand.EndClip());
         }
     }
 
@@ -154,4 +194,6 @@ public sealed class UISystem
     }
 
     private readonly record struct Hit(UIElement Element, ScreenRect Rect, bool Interactable);
+
+    private readonly record struct Clipping(bool Active, ScreenRect Rect);
 }

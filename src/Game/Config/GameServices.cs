@@ -1,4 +1,5 @@
 using Qubo.Engine.Core;
+using Qubo.Game.Promotion;
 using Qubo.Kit.Ads;
 using Qubo.Kit.Ads.Consent;
 using Qubo.Kit.Ads.UI;
@@ -35,6 +36,10 @@ public static class GameServices
             LoadingTransitionArt.Create(world);
         }
 
-        return obj.AddComponent(new Kernel { setup = new KernelSetup(options.Analytics), fireBase = analytics });
+        var kernel = obj.AddComponent(new Kernel { setup = new KernelSetup(options.Analytics), fireBase = analytics });
+
+        // The cross-promotion panel outlives scenes as the services do; made after the kernel, it finds the ad manager to hand itself to.
+        PromotionBuilder.BuildPanel(world);
+        return kernel;
     }
 }

@@ -12,4 +12,7 @@ public interface ICrossPromotion
 
     /// <summary>Shows the panel, filled, and records that it was shown.</summary>
     void ShowSmartMoreApp();
+
+    /// <summary>Hides the panel; play goes on unless the game is over.</summary>
+    void HideSmartMoreApp();
 }

@@ -1,5 +1,6 @@
 using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
+using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
@@ -29,14 +30,15 @@ internal sealed class MainSceneRun : IDisposable
 
     /// <param name="onServices">Adds to the kernel's object before the first frame (an ad network, say).</param>
     /// <param name="frameSeconds">The length of the first frame; a test that times in whole frames steps on with the same.</param>
-    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f)
+    /// <param name="platform">The device the run sees; the desktop's when none is given.</param>
+    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f, IPlatform? platform = null)
     {
         GameRun.ResetForNewRun();
         Kernel.ResetForNewRun();
         Qubo_MainState.state = Qubo_MainState.State.Home;
         Qubo_MainCanvasUI.timePlay = 0;
         Store = store;
-        Runner = new HeadlessRunner(store, seed);
+        Runner = new HeadlessRunner(store, seed, platform: platform);
         events = EventStore.Open(folder.Path);
         GameServices.Build(Runner.World, new GameServiceOptions
         {
