@@ -139,7 +139,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
 
         if (options.AutoPlay)
         {
-            world.CreateObject("Auto Play").AddComponent(new AutoPlay { timeScale = Math.Max(1, options.AutoPlayTimeScale) });
+            world.CreateObject("Auto Play").AddComponent(new AutoPlay { timeScale = Math.Max(1, options.AutoPlayTimeScale), strong = options.StrongAutoPlay });
         }
     }
 

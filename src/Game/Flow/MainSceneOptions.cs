@@ -7,6 +7,9 @@ public sealed record MainSceneOptions
 
     public int AutoPlayTimeScale { get; init; } = 1;
 
+    /// <summary>Auto play plans the tray as a whole rather than playing as the design's auto player does.</summary>
+    public bool StrongAutoPlay { get; init; }
+
     public string? CataloguePath { get; init; }
 
     /// <summary>Content being made ahead (see <see cref="MainSceneContent.StartMaking"/>); the first build takes it, later builds make their own.</summary>

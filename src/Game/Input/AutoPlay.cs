@@ -3,6 +3,7 @@ using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
+using Qubo.Game.Board;
 using Qubo.Game.Flow;
 using Qubo.Game.Tray;
 using Qubo.Kit.Services;
@@ -14,6 +15,9 @@ public sealed class AutoPlay : Component
 {
     public int timeScale = 1;
 
+    /// <summary>Play with the tray planned as a whole instead of the first piece that fits at the first place.</summary>
+    public bool strong;
+
     /// <summary>Game seconds the point takes from the slot to the landing cell.</summary>
     public float moveSeconds = 0.7f;
 
@@ -24,6 +28,10 @@ public sealed class AutoPlay : Component
     private static readonly Wait NextGameStarting = Wait.GameSeconds(2f);
 
     private readonly List<Vector2> offsets = [];
+    private StrongPlayer? strongPlayer;
+
+    /// <summary>Drops aimed where the board refused them: each is a fault in the player's choice, and the piece went back.</summary>
+    public int refusedDrops;
 
     /// <summary>The slot to play: the first that shows a piece fitting somewhere, or -1 when none can be played now.</summary>
     public static int ChooseSlot()
@@ -93,6 +101,18 @@ public sealed class AutoPlay : Component
         while (true)
         {
             var chosen = ChooseSlot();
+            var cell = default(Vec2);
+            if (chosen >= 0 && strong && Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Normal)
+            {
+                var registry = Qubo_MainObjControl.Instant;
+                strongPlayer ??= new StrongPlayer(registry.pattemCreater!.listPattemsInfor);
+                strongPlayer.TryChoose(registry.grid!, registry.nextViewerCtr!.listView, out chosen, out cell);
+            }
+            else if (chosen >= 0)
+            {
+                cell = DesignCell(chosen);
+            }
+
             if (chosen < 0)
             {
                 // A refill or the end of the game is on its way.
@@ -105,7 +125,7 @@ public sealed class AutoPlay : Component
                 continue;
             }
 
-            yield return PlaySlot(chosen);
+            yield return PlaySlot(chosen, cell);
             yield return AfterDrop;
             if (Qubo_MainState.state == Qubo_MainState.State.GameOver)
             {
@@ -116,7 +136,16 @@ public sealed class AutoPlay : Component
         }
     }
 
-    private IEnumerator PlaySlot(int index)
+    /// <summary>The design's cell for a slot: the tutorial's target, else the first place the piece fits.</summary>
+    private static Vec2 DesignCell(int index)
+    {
+        var registry = Qubo_MainObjControl.Instant;
+        return Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial
+            ? registry.planeViewCrt!.cellTutAcepted
+            : registry.grid!.GetPlacePattem(registry.nextViewerCtr!.listView[index].listBlock);
+    }
+
+    private IEnumerator PlaySlot(int index, Vec2 cell)
     {
         var registry = Qubo_MainObjControl.Instant;
         var planeView = registry.planeViewCrt!;
@@ -128,8 +157,6 @@ public sealed class AutoPlay : Component
             offsets.Add((block.SceneObject.Position - slot.normalPos) / slot.scale);
         }
 
-        // The tutorial takes a drop only at its target cell.
-        var cell = Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial ? planeView.cellTutAcepted : registry.grid!.GetPlacePattem(slot.listBlock);
         var raise = new Vector2(0f, planeView.distanceTouch);
         planeView.faceMousePos = slot.normalPos + raise;
         slot.PickUp();
@@ -144,7 +171,15 @@ public sealed class AutoPlay : Component
             yield return null;
         }
 
+        // One frame at the target, so that the drag has snapped the piece to the cell before it is dropped.
         planeView.faceMousePos = target;
+        yield return null;
+        if (!planeView.groundAcepted)
+        {
+            refusedDrops++;
+            Log.Warning($"Auto play aimed slot {index} at ({cell.R}, {cell.C}), where the board does not take it");
+        }
+
         planeView.PlacePattemGround();
     }
 
