@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Qubo.Engine.Loop;
 using Qubo.Engine.Logging;
+using Qubo.Engine.Loop;
 using Qubo.Engine.Storage;
 using Qubo.Game.Flow;
 
