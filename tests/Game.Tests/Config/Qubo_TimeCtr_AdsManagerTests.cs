@@ -178,5 +178,9 @@ public sealed class Qubo_TimeCtr_AdsManagerTests
         public bool CheckToShowSmartMoreApp() => hasApp;
 
         public void ShowSmartMoreApp() => Shown++;
+
+        public void HideSmartMoreApp()
+        {
+        }
     }
 }
