@@ -10,6 +10,7 @@ using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
+using Qubo.Game.Loading;
 using Qubo.Kit.DevTools;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
@@ -184,22 +185,60 @@ public static class GameApp
         }
 
         // The builders look at the quit request between their parts, so a quit while they run stops the build there.
+        // The game opens on the loading scene, which brings the main scene in once its time is up.
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
-            : new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content }));
+            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content })));
         if (!StartupStopped(world.QuitRequested, "while the scene was built"))
         {
             loop.RunFrame();
-            Log.Info($"First frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
-
-            // The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers,
-            // parsed JSON); steady play collects nothing, so one collection now keeps that memory from lasting the run.
-            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect();
+            Log.Info($"First frame {MillisecondsSinceProcessStart():F0} ms after process start");
+            if (options.DeveloperScene || RunUntilMainSceneDrawn(loop))
+            {
+                // The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers,
+                // parsed JSON); steady play collects nothing, so one collection now keeps that memory from lasting the run.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect();
+            }
         }
 
         return Finish(loop.Run() && durable, crashes, events);
     }
+
+    /// <summary>
+    /// Runs the loading scene's frames until the main scene has replaced it and drawn its first frame, which is logged.
+    /// False when a quit came first; the loop's quit path then ends the run.
+    /// </summary>
+    private static bool RunUntilMainSceneDrawn(GameLoop loop)
+    {
+        var world = loop.World;
+        var replaced = false;
+        Action<Scene> loaded = _ => replaced = true;
+        world.Scenes.SceneLoaded += loaded;
+        try
+        {
+            while (!replaced && !world.QuitRequested)
+            {
+                loop.RunFrame();
+            }
+        }
+        finally
+        {
+            world.Scenes.SceneLoaded -= loaded;
+        }
+
+        if (world.QuitRequested)
+        {
+            return false;
+        }
+
+        // The frame of the change draws the new scene as built; its components start, and show the board, in the next.
+        loop.RunFrame();
+        Log.Info($"Main scene first frame {MillisecondsSinceProcessStart():F0} ms after process start");
+        return true;
+    }
+
+    private static double MillisecondsSinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     private static bool StartupStopped(bool quitRequested, string when)
     {

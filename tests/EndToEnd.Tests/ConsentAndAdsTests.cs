@@ -15,16 +15,20 @@ public sealed class ConsentAndAdsTests(ITestOutputHelper output)
         using var display = XvfbDisplay.Start();
         using var data = DataFolder.Create();
         using var game = QuboProcess.Start(display, output, data, "--consent-geography", "EEA");
-        var window = game.WaitUntilStarted();
+
+        // The form is asked over the loading scene, which waits for the answer before the board comes in.
+        var window = game.WaitUntilStarted(mainScene: false);
         game.WaitForLog("consent: information updated for EEA", TimeSpan.FromSeconds(15));
         Thread.Sleep(TimeSpan.FromSeconds(1.5)); // the form loads after the update
         Screenshot.Capture(display, window, TestArtifacts.PathFor("consent-form.png"));
+        Assert.DoesNotContain("Scene 'Main' loaded", game.Log, StringComparison.Ordinal);
 
         display.Xdo.MouseMove(window, ConsentButton.X, ConsentButton.Y);
         display.Xdo.MouseDown();
         display.Xdo.MouseUp();
         game.WaitForLog("consent: the user consented", TimeSpan.FromSeconds(5));
         game.WaitForLog("start-up steps ready", TimeSpan.FromSeconds(5));
+        game.WaitForLog(QuboProcess.MainSceneShown, TimeSpan.FromSeconds(5));
         game.Send(Signal.Terminate);
         game.AssertExits(0, TimeSpan.FromSeconds(3));
 

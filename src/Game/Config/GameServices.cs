@@ -30,7 +30,9 @@ public static class GameServices
         {
             obj.AddComponent(options.AdUnits.ApplyTo(new AdsInstanceAdmob { network = ads, consentSdk = options.Consent }));
             obj.AddComponent(new AskGDPRScript { consentSdk = options.Consent, timeoutRealSeconds = options.ConsentTimeoutRealSeconds });
-            obj.AddComponent(new ConsentStepsRunner { runAtStart = true });
+
+            // The loading scene runs the steps half-way through its time.
+            obj.AddComponent<ConsentStepsRunner>();
 
             // The cover that interstitials are wrapped in; the ad manager finds it in the scene.
             LoadingTransitionArt.Create(world);

@@ -1,9 +1,10 @@
 namespace Qubo.Game.Config;
 
 /// <summary>
-/// The cross-promotion panel as the game's ad manager sees it: whether it has an app to show, and showing it. The
-/// promotion layer implements it and hands itself to the manager (<see cref="Qubo_TimeCtr_AdsManager.crossPromotion"/>);
-/// until then a focus change that draws the panel finds nothing to show and the manager says so once in the log.
+/// The cross-promotion panel as the game's ad manager and launch-time decision see it: whether it has an app to
+/// show, showing it and hiding it. The promotion layer implements it and hands itself to the manager
+/// (<see cref="Qubo_TimeCtr_AdsManager.crossPromotion"/>); until then a focus change or a launch that draws the panel
+/// finds nothing to show, says so in the log and goes on with play.
 /// </summary>
 public interface ICrossPromotion
 {

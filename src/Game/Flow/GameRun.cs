@@ -29,5 +29,6 @@ public static class GameRun
         Zetra_PattemTableObj.count = 0;
         Loading.Qubo_SG.sg = null;
         Promotion.Qubo_SmartMoreAppHandler.instance = null;
+        Loading.Zetra_Loading.loading = null;
     }
 }

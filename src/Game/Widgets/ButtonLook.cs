@@ -3,11 +3,11 @@ using Qubo.Engine.UI;
 
 namespace Qubo.Game.Widgets;
 
-/// <summary>Lights a button's face while the pointer is over it and darkens it while it is held down.</summary>
+/// <summary>Lights a button's face (an image, or a link's text) while the pointer is over it and darkens it while it is held down.</summary>
 public sealed class ButtonLook : Component
 {
     public required UIButton button;
-    public required UIImage face;
+    public required UIElement face;
     public Color normal;
 
     protected override void OnCreated() => normal = face.Color;

@@ -114,14 +114,23 @@ public sealed class QuboProcess : IDisposable
     /// <summary>What the window showed when <see cref="WaitUntilStarted"/> found it drawn.</summary>
     public FrameStats? FirstDrawnFrame { get; private set; }
 
+    /// <summary>The line the game logs once the main scene has replaced the loading scene and drawn its first frame.</summary>
+    public const string MainSceneShown = "Main scene first frame";
+
     /// <summary>
-    /// Waits until the game is up as a player sees it: the start line in its log, its window mapped and a drawn
-    /// frame in it. Returns the window's id; a copy of the frame is kept at the path given, if any.
+    /// Waits until the game is up as a player sees it: the start line in its log, its window mapped, the board in
+    /// it (or, with <paramref name="mainScene"/> false, the loading scene) and a drawn frame. Returns the window's id;
+    /// a copy of the frame is kept at the path given, if any.
     /// </summary>
-    public string WaitUntilStarted(string? keepFrameAt = null)
+    public string WaitUntilStarted(string? keepFrameAt = null, bool mainScene = true)
     {
         WaitForLog("Qubo started", StartTimeout);
         var window = WaitForWindow();
+        if (mainScene)
+        {
+            WaitForLog(MainSceneShown, StartTimeout);
+        }
+
         var capture = Path.Combine(Path.GetTempPath(), $"qubo-e2e-frame-{Guid.NewGuid():N}.png");
         try
         {

@@ -5,27 +5,16 @@ using Qubo.Engine.Logging;
 namespace Qubo.Kit.Ads.Consent;
 
 /// <summary>
-/// Starts the start-up steps on its object and tells the caller when every one reports ready. The loading scene
-/// calls <see cref="Run"/> half-way through its time; until that scene exists the app runs it as the game starts.
+/// Starts the start-up steps on its object and tells the caller when every one reports ready. The game's loading
+/// scene calls <see cref="Run"/> half-way through its time and holds the next scene until then.
 /// </summary>
 public sealed class ConsentStepsRunner : Component
 {
-    /// <summary>Run the steps before the first frame, as the app does while it has no loading scene.</summary>
-    public bool runAtStart;
-
     /// <summary>Every step has reported ready.</summary>
     public bool Done { get; private set; }
 
     /// <summary>Starts every ask step on the object and calls <paramref name="onAllReady"/> once all are ready.</summary>
     public void Run(Action? onAllReady = null) => StartSequence(RunSteps(onAllReady));
-
-    protected override void OnFirstFrame()
-    {
-        if (runAtStart)
-        {
-            Run();
-        }
-    }
 
     private IEnumerator RunSteps(Action? onAllReady)
     {

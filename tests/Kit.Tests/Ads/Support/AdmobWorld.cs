@@ -37,11 +37,12 @@ internal sealed class AdmobWorld : IDisposable
 
     public AdsWorld Ads { get; }
 
-    /// <summary>The start-up consent step with its runner, as the app puts them on the kernel's object.</summary>
+    /// <summary>The start-up consent step with its runner, as the app puts them on the kernel's object, run on the first frame.</summary>
     public Kit.Ads.Consent.AskGDPRScript AddStartupStep()
     {
         var step = Ads.Kit.KernelObject.AddComponent(new Kit.Ads.Consent.AskGDPRScript { consentSdk = Consent });
-        Runner = Ads.Kit.KernelObject.AddComponent(new Kit.Ads.Consent.ConsentStepsRunner { runAtStart = true });
+        Runner = Ads.Kit.KernelObject.AddComponent<Kit.Ads.Consent.ConsentStepsRunner>();
+        Ads.Kit.KernelObject.AddComponent(new RunsStepsOnFirstFrame { runner = Runner });
         return step;
     }
 
@@ -65,4 +66,12 @@ internal sealed class AdmobWorld : IDisposable
     public void Pass(double seconds) => Ads.Runner.Step((int)Math.Round(seconds * 10), 0.1f);
 
     public void Dispose() => Ads.Dispose();
+
+    /// <summary>Starts the steps where a loading scene would, without its wait: the tests time the steps from the first frame.</summary>
+    private sealed class RunsStepsOnFirstFrame : Engine.Core.Component
+    {
+        public Kit.Ads.Consent.ConsentStepsRunner? runner;
+
+        protected override void OnFirstFrame() => runner?.Run();
+    }
 }
