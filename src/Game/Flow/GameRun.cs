@@ -28,5 +28,6 @@ public static class GameRun
         MainAudio.ResetForNewRun();
         Zetra_PattemTableObj.count = 0;
         Loading.Qubo_SG.sg = null;
+        Screens.Qubo_LostScript.fistGameOver = true;
     }
 }
