@@ -68,8 +68,8 @@ public static class GameOverScreenBuilder
         halo.AddComponent(new UISpread { Duration = 0.9f, fromScale = 1f, toScale = 1.16f, fromOpacity = 0.45f, toOpacity = 0f, repeating = true });
         ScreenKit.Button(world, pulse, "Try Again", ScreenStyle.Primary, new Vector2(0.5f, 0.5f), Vector2.Zero, TryAgainSize, "Try again", IconArt.Restart(), lost.TryAgainButton);
 
-        // Room for the strip of promoted apps, shown only when the remote configuration asks for it.
-        var strip = ScreenKit.Panel(world, screen, "Promotion Strip", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(500f, 150f));
+        // Room for the strip of promoted apps, kept clear of the banner at the bottom.
+        var strip = ScreenKit.Panel(world, screen, "Promotion Strip", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(500f, 140f));
         ScreenKit.Text(world, strip, "Strip Title", "More games", 22f, ScreenStyle.Body, top, new Vector2(0f, 10f), new Vector2(300f, 28f));
         strip.SetActive(false);
         lost.listViewAdsPannel = strip;

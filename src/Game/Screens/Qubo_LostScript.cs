@@ -69,10 +69,11 @@ public sealed class Qubo_LostScript : Component
     /// <summary>The game is over (the tray has no piece that fits); <paramref name="isGray"/> greys the board and sounds the loss.</summary>
     public void GameOver(bool isGray)
     {
-        var registry = Qubo_MainObjControl.Instant;
-        registry.settings?.SetContinue(0);
+        var registry = Qubo_MainObjControl.main;
+        registry?.settings?.SetContinue(0);
 
-        listViewAdsPannel?.SetActive(FireBaseController2.display_list_view_ads_value);
+        // An empty strip would only be a blank box: it shows once there is a list to fill it.
+        listViewAdsPannel?.SetActive(FireBaseController2.display_list_view_ads_value && listAds is not null);
         if (fistGameOver)
         {
             fistGameOver = false;
@@ -165,12 +166,12 @@ public sealed class Qubo_LostScript : Component
     /// <summary>The midpoint of the next-game fade: every block back to its pool and the next game started.</summary>
     public void MidleTryAgain()
     {
-        var registry = Qubo_MainObjControl.Instant;
-        registry.settings?.SetContinue(0);
-        registry.grid?.SetAllBlock();
-        registry.nextViewerCtr?.SetAllBlock();
-        registry.planeViewCrt?.SetAllBlock();
-        registry.helpCtr?.HideAllBlock();
+        var registry = Qubo_MainObjControl.main;
+        registry?.settings?.SetContinue(0);
+        registry?.grid?.SetAllBlock();
+        registry?.nextViewerCtr?.SetAllBlock();
+        registry?.planeViewCrt?.SetAllBlock();
+        registry?.helpCtr?.HideAllBlock();
 
         // Starting the game fades the in-game screen in and hides this one.
         Qubo_MainCanvasUI.Main?.Reset(true);
@@ -205,7 +206,7 @@ public sealed class Qubo_LostScript : Component
     public void SetBestScore()
     {
         var best = Math.Max(score, Qubo_MainCanvasUI.Main?.inGameScript?.bestInt ?? 0);
-        if (Qubo_MainObjControl.Instant.settings is { } settings)
+        if (Qubo_MainObjControl.main?.settings is { } settings)
         {
             // The in-game best follows the stored one, but a lower figure must never overwrite it.
             best = Math.Max(best, settings.GetBest());
@@ -224,7 +225,7 @@ public sealed class Qubo_LostScript : Component
             return false;
         }
 
-        var played = Qubo_MainObjControl.Instant.settings?.GetTimePlay() ?? 0;
+        var played = Qubo_MainObjControl.main?.settings?.GetTimePlay() ?? 0;
         return played % every == 0;
     }
 
@@ -255,7 +256,7 @@ public sealed class Qubo_LostScript : Component
         yield return Wait.GameSeconds(waitBeforeGrey);
         if (isGray)
         {
-            Qubo_MainObjControl.Instant.grid?.GrayScaleMap(true);
+            Qubo_MainObjControl.main?.grid?.GrayScaleMap(true);
             yield return Wait.GameSeconds(greyingSeconds);
         }
 
