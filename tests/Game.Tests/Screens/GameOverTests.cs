@@ -94,8 +94,9 @@ public sealed class GameOverTests
         using var run = Started(Store());
         End(score);
         var texts = new List<string>();
-        while (Qubo_MainState.state != Qubo_MainState.State.GameOver)
+        for (var frame = 0; Qubo_MainState.state != Qubo_MainState.State.GameOver; frame++)
         {
+            Assert.True(frame < 60 * 15, "the count never ended");
             run.Runner.Step();
             if (Lost.group!.Alpha > 0f && (texts.Count == 0 || texts[^1] != Lost.scoreText!.Text))
             {
@@ -180,5 +181,34 @@ public sealed class GameOverTests
         Assert.Equal(!prompt, run.DebugLines(LogType.Ads).Any(l => l.StartsWith("Couldn't start inters Ads", StringComparison.Ordinal)));
         Assert.Equal(2, Qubo_MainCanvasUI.timePlay);
         Assert.Equal(prompt ? 1 : 0, run.Events("popup_rate").Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_promotion_strip_shows_by_the_remote_flag_and_moves_on_at_every_game_over_but_the_first(bool display)
+    {
+        using var run = Started(Store());
+        var strip = new CountingStrip();
+        Lost.listAds = strip;
+        for (var game = 0; game < 3; game++)
+        {
+            // Set at each end, since the remote fetch refreshes it when it completes.
+            FireBaseController2.display_list_view_ads_value = display;
+            End(10);
+            Assert.Equal(display, Lost.listViewAdsPannel!.ActiveSelf);
+            run.StepUntilSettled();
+            PressTryAgain();
+            run.Runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.Ingame, maxFrames: 120);
+        }
+
+        Assert.Equal(2, strip.turns);
+    }
+
+    private sealed class CountingStrip : IListViewAds
+    {
+        public int turns;
+
+        public void ResetPositionListViewAds() => turns++;
     }
 }
