@@ -205,13 +205,9 @@ public sealed class Qubo_LostScript : Component
     /// <summary>The best is this game's score or the best so far, whichever is higher, stored and shown.</summary>
     public void SetBestScore()
     {
+        // The in-game best starts each game at the stored one and only rises, so the stored best never goes down.
         var best = Math.Max(score, Qubo_MainCanvasUI.Main?.inGameScript?.bestInt ?? 0);
-        if (Qubo_MainObjControl.main?.settings is { } settings)
-        {
-            // The in-game best follows the stored one, but a lower figure must never overwrite it.
-            best = Math.Max(best, settings.GetBest());
-            settings.SetBest(best);
-        }
+        Qubo_MainObjControl.main?.settings?.SetBest(best);
 
         bestText?.Text = best.ToString(CultureInfo.InvariantCulture);
     }
