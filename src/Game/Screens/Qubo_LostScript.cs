@@ -240,11 +240,35 @@ public sealed class Qubo_LostScript : Component
 
         total += score;
         var average = total / (count + 1L);
-        var analytics = Kernel.ResolveDirty<FireBaseController>();
-        analytics?.LogEvent(nameof(EventNameEnum.post_score), "score", score);
-        analytics?.LogEvent(nameof(EventNameEnum.post_score), "score_avg", (int)average);
         prefs.SetInt(POST_SCORE_NUMBER_KEY, count + 1);
         prefs.SetString(SCORE_TOTAL_KEY, total.ToString(CultureInfo.InvariantCulture));
+        if (FireBaseController.DependencyStatusAvailable)
+        {
+            PostScorePair(score, (int)average);
+        }
+        else if (Kernel.ResolveDirty<FireBaseController>() is not null)
+        {
+            StartSequence(PostWhenAnalyticsIsUp(score, (int)average));
+        }
+    }
+
+    /// <summary>
+    /// The score pair goes straight to the analytics SDK, which drops what it is sent before it is up; a game that ends
+    /// within a moment of the launch (a restored board with no room) waits for it rather than lose its scores.
+    /// </summary>
+    private static IEnumerator PostWhenAnalyticsIsUp(int score, int average)
+    {
+        yield return Wait.Until(() => FireBaseController.DependencyStatusAvailable);
+        PostScorePair(score, average);
+    }
+
+    private static void PostScorePair(int score, int average)
+    {
+        if (Kernel.ResolveDirty<FireBaseController>() is { } analytics)
+        {
+            analytics.LogEvent(nameof(EventNameEnum.post_score), nameof(score), score);
+            analytics.LogEvent(nameof(EventNameEnum.post_score), "score_avg", average);
+        }
     }
 
     private IEnumerator WaitSwitch(bool isGray)

@@ -123,6 +123,19 @@ public sealed class GameOverTests
         Assert.Equal(3, store.GetInt(Qubo_LostScript.POST_SCORE_NUMBER_KEY));
     }
 
+    [Fact]
+    public void A_restored_game_that_ends_before_analytics_is_up_posts_its_scores_once_it_is()
+    {
+        var store = Store();
+        store.SetString("continuedata", SavedGameFlowTests.Board(SavedGameFlowTests.LoneHoles) + "+57+O1+I0+L0");
+        store.SetInt("continue", 1);
+        using var run = new MainSceneRun(store);
+        run.Runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.Waiting, maxFrames: 600);
+        Assert.False(Kit.Analytics.FireBaseController.DependencyStatusAvailable);
+
+        Assert.Equal([("score", 57L), ("score_avg", 57L)], run.Events("post_score").Select(e => (e.Parameters.Single().Name, e.Parameters.Single().LongValue)));
+    }
+
     [Theory]
     [InlineData("6000000000", 2, 0, 2_000_000_000, "6000000000", 3, false)] // beyond 32 bits
     [InlineData("many", 4, 50, 50, "50", 1, true)]
