@@ -4,6 +4,7 @@ namespace Qubo.Engine.Audio;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly HashSet<int> playing = [];
+    private readonly List<string> played = [];
 
     public bool IsAvailable => false;
 
@@ -14,9 +15,13 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>Plays that would be heard: made while the master volume was above 0.</summary>
     public int AudiblePlayCount { get; private set; }
 
+    /// <summary>The names of the clips played, in order.</summary>
+    public IReadOnlyList<string> Played => played;
+
     public void Play(AudioClip clip, int voice, float volume, bool loop)
     {
         PlayCount++;
+        played.Add(clip.Name);
         if (MasterVolume > 0f && volume > 0f)
         {
             AudiblePlayCount++;

@@ -30,5 +30,6 @@ public static class GameRun
         Loading.Qubo_SG.sg = null;
         Promotion.Qubo_SmartMoreAppHandler.instance = null;
         Loading.Zetra_Loading.loading = null;
+        Screens.Qubo_LostScript.fistGameOver = true;
     }
 }

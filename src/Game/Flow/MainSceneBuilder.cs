@@ -5,6 +5,7 @@ using Qubo.Engine.UI;
 using Qubo.Game.Board;
 using Qubo.Game.Input;
 using Qubo.Game.Presentation;
+using Qubo.Game.RatePopup;
 using Qubo.Game.Save;
 using Qubo.Game.Score;
 using Qubo.Game.Screens;
@@ -157,36 +158,13 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var bestText = WorldText(world, scoreObject, "Best Text", new Vector2(4.5f, 12.6f), 0.55f, Color.FromHex("#ffd86b"));
         var inGame = scoreObject.AddComponent(new Qubo_InGameScript { scoreTxt = scoreText, bestTxt = bestText, group = inGameGroup });
 
-        var lost = BuildGameOver(world, canvasObject);
+        var lost = GameOverScreenBuilder.Build(world, canvasObject);
+        var rate = RatePopupBuilder.Build(world, canvasObject);
         var faderObject = world.CreateObject("Fader", canvasObject);
         var fader = faderObject.AddComponent<Qubo_FaderHandler>();
         fader.CreateImage(canvasObject);
 
-        world.CreateObject("Main Canvas").AddComponent(new Qubo_MainCanvasUI { inGameScript = inGame, lostScript = lost, faderScript = fader });
-    }
-
-    private static Qubo_LostScript BuildGameOver(GameWorld world, SceneObject canvasObject)
-    {
-        var panelObject = world.CreateObject("Game Over", canvasObject);
-        panelObject.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(420f, 220f));
-        var group = panelObject.AddComponent<UIGroup>();
-        panelObject.AddComponent(new UIImage { Color = Color.FromHex("#0b0d2a").WithAlpha(0.86f), CornerRadius = 28f });
-
-        var title = world.CreateObject("Title", panelObject);
-        title.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(400f, 56f));
-        title.AddComponent(new UIText { Text = "No more room", FontSize = 40f, Color = Color.FromHex("#ffffff") });
-
-        var score = world.CreateObject("Score", panelObject);
-        score.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 8f), new Vector2(400f, 60f));
-        var scoreText = score.AddComponent(new UIText { Text = "0", FontSize = 52f, Color = Color.FromHex("#ffd86b") });
-
-        var hint = world.CreateObject("Hint", panelObject);
-        hint.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(400f, 40f));
-        hint.AddComponent(new UIText { Text = "Click to play again", FontSize = 26f, Color = Color.FromHex("#c9c6ff") });
-
-        var lost = world.CreateObject("Lost Script").AddComponent(new Qubo_LostScript { group = group, scoreText = scoreText });
-        panelObject.SetActive(false);
-        return lost;
+        world.CreateObject("Main Canvas").AddComponent(new Qubo_MainCanvasUI { inGameScript = inGame, lostScript = lost, faderScript = fader, popupRate = rate });
     }
 
     private static TextRenderer WorldText(GameWorld world, SceneObject parent, string name, Vector2 position, float size, Color color)

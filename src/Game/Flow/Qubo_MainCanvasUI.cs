@@ -42,6 +42,7 @@ public sealed class Qubo_MainCanvasUI : Component
         Qubo_MainState.typePlay = Qubo_MainState.TypePlay.Normal;
         Qubo_MainObjControl.Instant.Preload();
         lostScript?.Reset();
+        popupRate?.Preload();
     }
 
     /// <summary>Starts a game: score and counters reset, then a saved board restored or a fresh one dealt.</summary>
@@ -65,6 +66,7 @@ public sealed class Qubo_MainCanvasUI : Component
         inGameScript?.Reset();
         lostScript?.Reset();
         faderScript?.Reset();
+        popupRate?.Preload();
         Config.Qubo_TimeCtr_AdsManager.Main?.StartGame();
         var restored = EffectGrid();
         Load();

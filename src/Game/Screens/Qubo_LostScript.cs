@@ -1,10 +1,13 @@
 using System.Collections;
+using System.Globalization;
 using Qubo.Engine.Core;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
+using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Presentation;
+using Qubo.Game.RatePopup;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
 using Qubo.Kit.Services;
@@ -12,47 +15,101 @@ using Qubo.Kit.Services;
 namespace Qubo.Game.Screens;
 
 /// <summary>
-/// The end of a game: the saved game is cleared, the best score kept, the board greys, and a click (or
-/// the back key, or auto play) starts the next game behind a full-screen fade.
+/// The end of a game: the bookkeeping (saved game cleared, play time, score statistics, best score), then the board
+/// greys, the game-over screen fades in, the score counts up and the trophy celebrates; only then does Try again
+/// answer, which starts the next game after an interstitial, or with the rate prompt on every so many games.
 /// </summary>
 public sealed class Qubo_LostScript : Component
 {
     /// <summary>The placement of the interstitial asked for on try again.</summary>
     public const string GameOverPlacement = "GameOver";
 
+    /// <summary>The sum of every final score since install, as decimal text (it outgrows the store's 32-bit integers).</summary>
+    public const string SCORE_TOTAL_KEY = "SCORE_TOTAL_KEY";
+
+    /// <summary>How many games that sum holds.</summary>
+    public const string POST_SCORE_NUMBER_KEY = "POST_SCORE_NUMBER_KEY";
+
+    /// <summary>True until the first game over of the process: the promotion strip is first shown as it was built.</summary>
+    public static bool fistGameOver = true;
+
     public UIGroup? group;
     public UIText? scoreText;
+    public UIText? bestText;
+    public Qubo_CupShaker? cupShaker;
+    public SceneObject? listViewAdsPannel;
+    public IListViewAds? listAds;
+
+    /// <summary>Unattended play: the game-over state (and so try again) comes at once instead of after the animation.</summary>
     public bool isAuto;
+
     public int score;
+    public bool checkToRate;
 
-    /// <summary>Game seconds from the end of a game until the next one may be asked for.</summary>
-    public float greyingSeconds = 1.6f;
+    /// <summary>Game seconds from the end of the game to the board's greying, and how long the greying is given.</summary>
+    public float waitBeforeGrey = 0.3f;
+    public float greyingSeconds = 3.2f;
 
+    /// <summary>Game seconds between the count's steps; the count takes about <see cref="CountSteps"/> of them.</summary>
+    public float countStepSeconds = 0.04f;
+    public const int CountSteps = 25;
+
+    /// <summary>The final beat: the boom after the count, and the wait from the boom until try again answers.</summary>
+    public float boomDelaySeconds = 0.1f;
+    public float settleSeconds = 0.5f;
+
+    /// <summary>Seconds from the try-again press to the rate prompt, when it is chosen.</summary>
+    public float rateDelaySeconds = 1f;
+
+    private SequenceHandle? presentation;
+
+    /// <summary>Between a game over and the next game's reset; a cross-fade that ends after the reset starts no count.</summary>
+    private bool ending;
+
+    /// <summary>The game is over (the tray has no piece that fits); <paramref name="isGray"/> greys the board and sounds the loss.</summary>
     public void GameOver(bool isGray)
     {
-        var registry = Qubo_MainObjControl.Instant;
-        registry.settings?.SetContinue(0);
-        var inGame = Qubo_MainCanvasUI.Main?.inGameScript;
-        score = inGame?.scoreInt ?? 0;
-        Log.Info($"Game over (score {score})");
+        var registry = Qubo_MainObjControl.main;
+        registry?.settings?.SetContinue(0);
+
+        // An empty strip would only be a blank box: it shows once there is a list to fill it.
+        listViewAdsPannel?.SetActive(FireBaseController2.display_list_view_ads_value && listAds is not null);
+        if (fistGameOver)
+        {
+            fistGameOver = false;
+        }
+        else
+        {
+            listAds?.ResetPositionListViewAds();
+        }
+
+        if (group is not null)
+        {
+            group.Alpha = 0f;
+            group.SceneObject.SetActive(true);
+        }
+
         if (isGray)
         {
             MainAudio.Main?.PlaySound(TypeAudio.SoundLose);
         }
 
         Qubo_MainState.state = isAuto ? Qubo_MainState.State.GameOver : Qubo_MainState.State.Waiting;
-        Config.Qubo_TimeCtr_AdsManager.Main?.LogDurationPlay("no_room");
-        if (inGame is not null && registry.settings is { } settings && settings.GetBest() < Math.Max(score, inGame.bestInt))
-        {
-            settings.SetBest(Math.Max(score, inGame.bestInt));
-        }
+        Qubo_TimeCtr_AdsManager.Main?.LogDurationPlay("no_room");
+        score = Qubo_MainCanvasUI.Main?.inGameScript?.scoreInt ?? 0;
+        Log.Info($"Game over (score {score})");
+        PostScore();
+        SetBestScore();
 
-        StartSequence(WaitSwitch(isGray));
+        StopSequence(presentation);
+        ending = true;
+        presentation = StartSequence(WaitSwitch(isGray));
     }
 
     /// <summary>
-    /// Try again: the ad manager is asked for the game-over interstitial with the next game as what follows it, which
-    /// it runs after the ad or at once when it shows none (no network, pacing, no ads), so the player always goes on.
+    /// Try again, once the game-over screen has settled: the rate prompt's turn goes straight to the next game; any
+    /// other asks the ad manager for the game-over interstitial with the next game as what follows it, which it runs
+    /// after the ad or at once when it shows none (no network, pacing, no ads), so the player always goes on.
     /// </summary>
     public void TryAgainButton()
     {
@@ -65,6 +122,14 @@ public sealed class Qubo_LostScript : Component
 
         // Until the next game has begun, a second press must not ask again.
         Qubo_MainState.state = Qubo_MainState.State.Waiting;
+        if (IsRateTurn())
+        {
+            checkToRate = true;
+            NextGame();
+            return;
+        }
+
+        checkToRate = false;
         if (Kernel.AdLayer is { } ads)
         {
             ads.ShowInterstitial(TeskLogCreator.CreateDefaultLogInterstitial(GameOverPlacement), isOnFocus: false, conditionLevel: true, actionAfterAds: NextGame, loadingIndex: 1);
@@ -75,65 +140,188 @@ public sealed class Qubo_LostScript : Component
         }
     }
 
-    /// <summary>The next game, behind the full-screen fade.</summary>
+    /// <summary>The next game, behind the full-screen fade; the rate prompt follows a second later when it was chosen.</summary>
     public void NextGame()
     {
-        var fader = Qubo_MainCanvasUI.Main?.faderScript;
-        if (fader is null)
+        if (Qubo_MainCanvasUI.Main?.faderScript is { } fader)
+        {
+            fader.Fade(MidleTryAgain);
+        }
+        else
         {
             MidleTryAgain();
-            return;
         }
 
-        fader.Fade(MidleTryAgain);
+        World.Tweens.DelayedCall(this, rateDelaySeconds, () =>
+        {
+            if (checkToRate)
+            {
+                Qubo_MainCanvasUI.Main?.popupRate?.ShowPopup();
+            }
+
+            checkToRate = false;
+        });
     }
 
+    /// <summary>The midpoint of the next-game fade: every block back to its pool and the next game started.</summary>
     public void MidleTryAgain()
     {
-        var registry = Qubo_MainObjControl.Instant;
-        registry.settings?.SetContinue(0);
-        registry.grid?.SetAllBlock();
-        registry.nextViewerCtr?.SetAllBlock();
-        registry.planeViewCrt?.SetAllBlock();
-        registry.helpCtr?.HideAllBlock();
+        var registry = Qubo_MainObjControl.main;
+        registry?.settings?.SetContinue(0);
+        registry?.grid?.SetAllBlock();
+        registry?.nextViewerCtr?.SetAllBlock();
+        registry?.planeViewCrt?.SetAllBlock();
+        registry?.helpCtr?.HideAllBlock();
+
+        // Starting the game fades the in-game screen in and hides this one.
         Qubo_MainCanvasUI.Main?.Reset(true);
         Qubo_MainState.state = Qubo_MainState.State.Ingame;
     }
 
-    public void Reset()
+    /// <summary>The rate button: the store page, counted as a rate click.</summary>
+    public void RateClick()
     {
-        group?.SceneObject.SetActive(false);
+        Kernel.ResolveDirty<FireBaseController>()?.LogEvent("rate_click");
+        Qubo_PopupRate.Rate();
     }
 
-    protected override void OnFrame()
+    /// <summary>Hidden until a game ends.</summary>
+    public void Preload() => SetActive(false);
+
+    public void SetActive(bool active) => group?.SceneObject.SetActive(active);
+
+    /// <summary>Back to before a game over: the count at 0, the screen hidden, the animation stopped.</summary>
+    public void Reset()
     {
-        if (Qubo_MainState.state == Qubo_MainState.State.GameOver && (World.Input.PointerReleased || World.Input.BackPressed))
+        StopSequence(presentation);
+        presentation = null;
+        ending = false;
+        SetScore(0);
+        SetActive(false);
+    }
+
+    public void SetScore(int value) => scoreText?.Text = value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The best is this game's score or the best so far, whichever is higher, stored and shown.</summary>
+    public void SetBestScore()
+    {
+        // The in-game best starts each game at the stored one and only rises, so the stored best never goes down.
+        var best = Math.Max(score, Qubo_MainCanvasUI.Main?.inGameScript?.bestInt ?? 0);
+        Qubo_MainObjControl.main?.settings?.SetBest(best);
+
+        bestText?.Text = best.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>No rating given yet, and this install's game count is a multiple of the remote interval (0 turns the prompt off).</summary>
+    private bool IsRateTurn()
+    {
+        var every = FireBaseController2.number_play_to_popup_rate_value;
+        if (every <= 0 || World.Prefs.GetInt(Qubo_PopupRate.rate_inpopup_key, 0) != 0)
         {
-            TryAgainButton();
+            return false;
+        }
+
+        var played = Qubo_MainObjControl.main?.settings?.GetTimePlay() ?? 0;
+        return played % every == 0;
+    }
+
+    /// <summary>The score and the running average of every final score, from the totals kept across launches.</summary>
+    private void PostScore()
+    {
+        var prefs = World.Prefs;
+        var count = prefs.GetInt(POST_SCORE_NUMBER_KEY, 0);
+        var text = prefs.GetString(SCORE_TOTAL_KEY, "0");
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var total) || total < 0 || count < 0)
+        {
+            Log.Warning($"the score totals ('{LogText.Outside(text)}' over {count} games) are damaged; the average starts again from this game");
+            total = 0;
+            count = 0;
+        }
+
+        total += score;
+        var average = total / (count + 1L);
+        prefs.SetInt(POST_SCORE_NUMBER_KEY, count + 1);
+        prefs.SetString(SCORE_TOTAL_KEY, total.ToString(CultureInfo.InvariantCulture));
+        if (FireBaseController.DependencyStatusAvailable)
+        {
+            PostScorePair(score, (int)average);
+        }
+        else if (Kernel.ResolveDirty<FireBaseController>() is not null)
+        {
+            StartSequence(PostWhenAnalyticsIsUp(score, (int)average));
+        }
+    }
+
+    /// <summary>
+    /// The score pair goes straight to the analytics SDK, which drops what it is sent before it is up; a game that ends
+    /// within a moment of the launch (a restored board with no room) waits for it rather than lose its scores.
+    /// </summary>
+    private static IEnumerator PostWhenAnalyticsIsUp(int score, int average)
+    {
+        yield return Wait.Until(() => FireBaseController.DependencyStatusAvailable);
+        PostScorePair(score, average);
+    }
+
+    private static void PostScorePair(int score, int average)
+    {
+        if (Kernel.ResolveDirty<FireBaseController>() is { } analytics)
+        {
+            analytics.LogEvent(nameof(EventNameEnum.post_score), nameof(score), score);
+            analytics.LogEvent(nameof(EventNameEnum.post_score), "score_avg", average);
         }
     }
 
     private IEnumerator WaitSwitch(bool isGray)
     {
-        yield return Wait.GameSeconds(0.3f);
+        yield return Wait.GameSeconds(waitBeforeGrey);
         if (isGray)
         {
-            Qubo_MainObjControl.Instant.grid?.GrayScaleMap(true);
+            Qubo_MainObjControl.main?.grid?.GrayScaleMap(true);
+            yield return Wait.GameSeconds(greyingSeconds);
         }
 
-        yield return Wait.GameSeconds(greyingSeconds);
-        if (scoreText is not null)
+        var canvas = Qubo_MainCanvasUI.Main;
+        if (canvas?.faderScript is { } fader && canvas.inGameScript?.group is { } inGame && group is not null)
         {
-            scoreText.Text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            fader.SwichPanelFix(inGame, group, () =>
+            {
+                if (ending)
+                {
+                    presentation = StartSequence(ScoreUpAnim());
+                }
+            });
         }
-
-        if (group is not null)
+        else
         {
-            group.Alpha = 0f;
-            group.SceneObject.SetActive(true);
-            Qubo_MainCanvasUI.Main?.faderScript?.FadeInPanel(group, null);
+            group?.Alpha = 1f;
+            yield return ScoreUpAnim();
+        }
+    }
+
+    /// <summary>The score counts up from 0 in steps of a 25th (at least 1), each with a tick.</summary>
+    private IEnumerator ScoreUpAnim()
+    {
+        var shown = 0;
+        var step = Math.Max(1, score / CountSteps);
+        SetScore(0);
+        while (shown < score)
+        {
+            yield return Wait.GameSeconds(countStepSeconds);
+            shown = (int)Math.Min(score, (long)shown + step);
+            SetScore(shown);
+            MainAudio.Main?.PlaySound(TypeAudio.SoundScore);
         }
 
+        SetScore(score);
+        yield return WaitState();
+    }
+
+    private IEnumerator WaitState()
+    {
+        yield return Wait.GameSeconds(boomDelaySeconds);
+        MainAudio.Main?.PlaySound(TypeAudio.SoundBoom);
+        cupShaker?.StartShake();
+        yield return Wait.GameSeconds(settleSeconds);
         Qubo_MainState.state = Qubo_MainState.State.GameOver;
     }
 }

@@ -65,6 +65,13 @@ public static class IconArt
     /// <summary>A five-pointed star, for rating.</summary>
     public static Sprite Star() => Paint("icon-star", p => p.Fill(StarPoints(new Vector2(48f, 50f), 44f, 18f), Ink));
 
+    /// <summary>A cross, for closing a dialog.</summary>
+    public static Sprite Close() => Paint("icon-close", p =>
+    {
+        p.Fill(Bar(new Vector2(22f, 22f), new Vector2(74f, 74f), 14f), Ink);
+        p.Fill(Bar(new Vector2(74f, 22f), new Vector2(22f, 74f), 14f), Ink);
+    });
+
     /// <summary>A trophy cup on its stand.</summary>
     public static Sprite Trophy() => Paint("icon-trophy", p =>
     {

@@ -29,7 +29,8 @@ public sealed class GameEndTests
         Assert.Equal(!over, MainSceneRun.Grid.ValidPlaceMoreThanOne(MainSceneRun.Slots[1].listBlock));
 
         run.PlayThroughPointer(played, new Vec2(0, 0));
-        run.Runner.StepSeconds(3f);
+        // The game-over screen settles (grey board, count, trophy) within about six seconds of the end.
+        run.Runner.StepSeconds(8f);
 
         Assert.Equal(Qubo_NextViewer.State.Null, played.state);
         Assert.Equal(score, MainSceneRun.Score.scoreInt);

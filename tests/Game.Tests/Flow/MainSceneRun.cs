@@ -1,12 +1,12 @@
 using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
-using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Score;
 using Qubo.Game.Tests.Save;
+using Qubo.Game.Tests.Support;
 using Qubo.Game.Tray;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
@@ -30,15 +30,16 @@ internal sealed class MainSceneRun : IDisposable
 
     /// <param name="onServices">Adds to the kernel's object before the first frame (an ad network, say).</param>
     /// <param name="frameSeconds">The length of the first frame; a test that times in whole frames steps on with the same.</param>
-    /// <param name="platform">The device the run sees; the desktop's when none is given.</param>
-    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f, IPlatform? platform = null)
+    /// <param name="platform">The host the game sees; by default one that records the pages it is asked to open.</param>
+    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f, TestPlatform? platform = null)
     {
         GameRun.ResetForNewRun();
         Kernel.ResetForNewRun();
         Qubo_MainState.state = Qubo_MainState.State.Home;
         Qubo_MainCanvasUI.timePlay = 0;
         Store = store;
-        Runner = new HeadlessRunner(store, seed, platform: platform);
+        Platform = platform ?? new TestPlatform();
+        Runner = new HeadlessRunner(store, seed, platform: Platform);
         events = EventStore.Open(folder.Path);
         GameServices.Build(Runner.World, new GameServiceOptions
         {
@@ -53,6 +54,8 @@ internal sealed class MainSceneRun : IDisposable
     }
 
     public IPreferenceStore Store { get; }
+
+    public TestPlatform Platform { get; }
 
     public HeadlessRunner Runner { get; }
 

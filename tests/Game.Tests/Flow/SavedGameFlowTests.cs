@@ -69,7 +69,8 @@ public sealed class SavedGameFlowTests
         store.SetInt("continue", 1);
 
         using var run = new MainSceneRun(store);
-        run.Runner.StepSeconds(3f);
+        // The game-over screen settles (grey board, count, trophy) within about six seconds of the end.
+        run.Runner.StepSeconds(8f);
 
         Assert.Equal(over ? Qubo_MainState.State.GameOver : Qubo_MainState.State.Ingame, Qubo_MainState.state);
         Assert.Equal(over ? 0 : 1, store.GetInt("continue"));
