@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qubo.Engine.Audio;
 using Qubo.Engine.Core;
+using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
 
@@ -9,10 +10,11 @@ namespace Qubo.Engine.Loop;
 /// <summary>The frame loop without a window, on a manual clock: tests and benchmarks step it by frames and seconds.</summary>
 public sealed class HeadlessRunner
 {
-    public HeadlessRunner(IPreferenceStore? prefs = null, int? seed = 1, bool rethrowErrors = true)
+    /// <param name="platform">The host system the world sees; the desktop's by default.</param>
+    public HeadlessRunner(IPreferenceStore? prefs = null, int? seed = 1, bool rethrowErrors = true, IPlatform? platform = null)
     {
         Audio = new SilentAudioBackend();
-        World = new GameWorld(Clock, prefs ?? new MemoryPreferenceStore(), Audio, seed: seed) { RethrowComponentErrors = rethrowErrors };
+        World = new GameWorld(Clock, prefs ?? new MemoryPreferenceStore(), Audio, platform, seed) { RethrowComponentErrors = rethrowErrors };
         Loop = new GameLoop(World, Window);
     }
 

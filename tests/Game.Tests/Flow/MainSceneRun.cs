@@ -1,11 +1,13 @@
 using Qubo.Engine.Core;
 using Qubo.Engine.Loop;
+using Qubo.Engine.Platform;
 using Qubo.Engine.Storage;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Score;
 using Qubo.Game.Tests.Save;
+using Qubo.Game.Tests.Support;
 using Qubo.Game.Tray;
 using Qubo.Kit.Analytics;
 using Qubo.Kit.DevTools;
@@ -29,14 +31,21 @@ internal sealed class MainSceneRun : IDisposable
 
     /// <param name="onServices">Adds to the kernel's object before the first frame (an ad network, say).</param>
     /// <param name="frameSeconds">The length of the first frame; a test that times in whole frames steps on with the same.</param>
-    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f)
+    /// <param name="gamesPlayed">When given, the stored play counter the run starts from: 1 or more is a returning player's normal game, 0 the tutorial.</param>
+    /// <param name="platform">The host system the game sees (the browser it opens pages in).</param>
+    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f, int? gamesPlayed = null, IPlatform? platform = null)
     {
+        if (gamesPlayed is { } played)
+        {
+            ReturningPlayer.Seed(store, played);
+        }
+
         GameRun.ResetForNewRun();
         Kernel.ResetForNewRun();
         Qubo_MainState.state = Qubo_MainState.State.Home;
         Qubo_MainCanvasUI.timePlay = 0;
         Store = store;
-        Runner = new HeadlessRunner(store, seed);
+        Runner = new HeadlessRunner(store, seed, platform: platform);
         events = EventStore.Open(folder.Path);
         GameServices.Build(Runner.World, new GameServiceOptions
         {
