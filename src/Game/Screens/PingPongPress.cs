@@ -27,7 +27,7 @@ public abstract class PingPongPress : Component
     /// <summary>Presses the button as a click would.</summary>
     public void Press()
     {
-        if (onClick || Refuses())
+        if (onClick || !IsActiveAndEnabled || Refuses())
         {
             return;
         }

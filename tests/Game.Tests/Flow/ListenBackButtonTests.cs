@@ -64,6 +64,21 @@ public sealed class ListenBackButtonTests
         Assert.Equal(third, Listener.time);
     }
 
+    [Fact]
+    public void The_window_is_measured_on_game_time()
+    {
+        using var run = Start();
+        run.Runner.World.Time.TimeScale = 4f;
+
+        Qubo_MainState.state = State.Waiting;
+        Press(run);
+        Qubo_MainState.state = State.Home;
+        run.Runner.StepSeconds(0.1f);
+        Press(run);
+
+        Assert.True(run.Runner.World.QuitRequested, "a press 0.1 real seconds (0.4 game seconds) after the last was ignored");
+    }
+
     private static ListenBackButton Listener => Qubo_MainCanvasUI.Main!.SceneObject.World.Objects.Roots.Select(o => o.GetComponent<ListenBackButton>()).Single(l => l is not null)!;
 
     /// <summary>Presses Escape for one frame; the game time of that frame.</summary>

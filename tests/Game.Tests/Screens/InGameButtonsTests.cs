@@ -65,13 +65,17 @@ public sealed class InGameButtonsTests
 
         skip.Press();
         run.Runner.StepSeconds(1.5f);
+        Assert.False(inGame.blur.ActiveSelf || inGame.skip.ActiveSelf);
+
+        // Shown again, it still does not answer.
+        inGame.skip.SetActive(true);
         skip.Press();
         run.Runner.StepSeconds(1.5f);
 
         var end = Assert.Single(run.Events("level_end"));
         Assert.Contains(end.Parameters, p => p.ToString() == "lose_cause=retry_pause");
         Assert.Equal(2, Qubo_MainCanvasUI.timePlay);
-        Assert.False(inGame.blur.ActiveSelf || inGame.skip.ActiveSelf);
+        Assert.True(inGame.skip.ActiveSelf);
     }
 
     private static T Button<T>()

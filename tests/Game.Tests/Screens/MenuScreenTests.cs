@@ -61,14 +61,18 @@ public sealed class MenuScreenTests
         using var run = Start();
 
         Pause.PauseGame();
+        run.Runner.StepSeconds(0.1f);
+        var alpha = Pause.group!.Alpha;
+        Pause.PauseGame();
         run.Runner.Step();
+        Assert.True(Pause.group.Alpha > alpha, $"a second pause began the fade-in again: alpha {alpha} fell to {Pause.group.Alpha}");
         Pause.UnPause();
         Pause.ShowHome();
         Assert.Equal(State.Pause, Qubo_MainState.state);
         Assert.True(Pause.isFading);
         run.Runner.StepSeconds(Settle);
         Assert.False(Pause.isFading);
-        Assert.True(Pause.group!.SceneObject.ActiveSelf);
+        Assert.True(Pause.group.SceneObject.ActiveSelf);
 
         Pause.ShowHome();
         run.Runner.Step();
