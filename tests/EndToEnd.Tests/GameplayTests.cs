@@ -78,7 +78,7 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
-    private static (int X, int Y) ToPixels(double x, double y) =>
+    internal static (int X, int Y) ToPixels(double x, double y) =>
         ((int)Math.Round(270 + ((x - 4.5) * PixelsPerCell)), (int)Math.Round(480 - ((y - 3.6) * PixelsPerCell)));
 
     /// <summary>Checks the saved game holds the dropped piece and its score, and returns its board field.</summary>
