@@ -23,7 +23,7 @@ public sealed partial class Qubo_MainCanvasUI
     ];
 
     /// <summary>The milestone events of the n-th game since install: the 500 mark on its own, then the first band it is past.</summary>
-    public static IEnumerable<string> MilestonesOf(int n)
+    private static IEnumerable<string> MilestonesOf(int n)
     {
         if (n > 500)
         {
