@@ -14,7 +14,7 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
     public void A_piece_dragged_onto_the_board_is_saved_on_quit_and_restored_at_the_next_start()
     {
         using var display = XvfbDisplay.Start();
-        using var data = DataFolder.Create();
+        using var data = DataFolder.CreateReturning();
 
         string firstBoard;
         using (var game = QuboProcess.Start(display, output, data, "--seed", "7"))
@@ -52,7 +52,7 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
     public void Auto_play_at_eight_times_speed_plays_game_after_game_each_from_an_empty_board_and_a_score_of_0()
     {
         using var display = XvfbDisplay.Start();
-        using var data = DataFolder.Create();
+        using var data = DataFolder.CreateReturning();
         using var game = QuboProcess.Start(display, output, data, "--autoplay", "--time-scale", "8", "--seed", "3");
         game.WaitUntilStarted();
 
@@ -78,7 +78,7 @@ public sealed partial class GameplayTests(ITestOutputHelper output)
         Assert.DoesNotContain("ERROR", game.Log);
     }
 
-    private static (int X, int Y) ToPixels(double x, double y) =>
+    internal static (int X, int Y) ToPixels(double x, double y) =>
         ((int)Math.Round(270 + ((x - 4.5) * PixelsPerCell)), (int)Math.Round(480 - ((y - 3.6) * PixelsPerCell)));
 
     /// <summary>Checks the saved game holds the dropped piece and its score, and returns its board field.</summary>

@@ -21,7 +21,7 @@ public sealed class InterstitialTests(ITestOutputHelper output)
     public void From_level_3_try_again_shows_an_interstitial_through_the_cover_and_the_next_game_starts_after_it()
     {
         using var display = XvfbDisplay.Start();
-        using var data = DataFolder.Create();
+        using var data = DataFolder.CreateReturning();
         SeedPastTheLevelCondition(data);
         using var game = QuboProcess.Start(display, output, data, "--autoplay", "--time-scale", "20", "--seed", "5");
         var window = game.WaitUntilStarted();
@@ -45,7 +45,7 @@ public sealed class InterstitialTests(ITestOutputHelper output)
     public void With_the_stored_no_ads_flag_no_interstitial_appears_and_the_next_game_still_starts()
     {
         using var display = XvfbDisplay.Start();
-        using var data = DataFolder.Create();
+        using var data = DataFolder.CreateReturning();
         SeedPastTheLevelCondition(data, noAds: true);
         using var game = QuboProcess.Start(display, output, data, "--autoplay", "--time-scale", "20", "--seed", "5");
         game.WaitUntilStarted();
@@ -84,12 +84,11 @@ public sealed class InterstitialTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A fresh data folder that has played past the interstitials' start level: the play count the level record reads
+    /// A returning player's data folder that has played past the interstitials' start level: the play count the level record reads
     /// and the level analytics last stored, with the first-play countdown already run out.
     /// </summary>
     private static void SeedPastTheLevelCondition(DataFolder data, bool noAds = false)
     {
-        Directory.CreateDirectory(data.Path);
         using var store = SqlitePreferenceStore.Open(PreferenceStores.PathIn(data.Path));
         store.SetInt("PlayTimes", 5);
         store.SetInt("user_property_level", 5);

@@ -12,7 +12,7 @@ public sealed class SavedGameTests(ITestOutputHelper output)
     public void A_close_button_quit_keeps_the_saved_game_for_the_next_start()
     {
         using var display = XvfbDisplay.Start(withWindowManager: true);
-        using var data = DataFolder.Create();
+        using var data = DataFolder.CreateReturning();
 
         StoredGame kept;
         using (var game = QuboProcess.Start(display, output, data, "--autoplay", "--time-scale", "8", "--seed", "5"))
@@ -35,7 +35,7 @@ public sealed class SavedGameTests(ITestOutputHelper output)
     public void A_kill_9_mid_game_resumes_at_the_last_landed_move()
     {
         using var display = XvfbDisplay.Start();
-        using var data = DataFolder.Create();
+        using var data = DataFolder.CreateReturning();
 
         StoredGame beforeKill;
         StoredGame afterKill;

@@ -10,7 +10,7 @@ namespace Qubo.Engine.Loop;
 /// <summary>The frame loop without a window, on a manual clock: tests and benchmarks step it by frames and seconds.</summary>
 public sealed class HeadlessRunner
 {
-    /// <param name="platform">The host the world sees; tests that open pages pass one that records them instead.</param>
+    /// <param name="platform">The host system the world sees; the desktop's by default.</param>
     public HeadlessRunner(IPreferenceStore? prefs = null, int? seed = 1, bool rethrowErrors = true, IPlatform? platform = null)
     {
         Audio = new SilentAudioBackend();

@@ -54,8 +54,7 @@ public sealed partial class Qubo_Grid
 
     /// <summary>
     /// Restores the saved game; true when it stands on the board. It stays stored, so that a crash right after the
-    /// start resumes it again. A damaged one is logged and cleared, the new play is counted, and false leaves the
-    /// caller to start a fresh board.
+    /// start resumes it again. A damaged one is logged and cleared, and false leaves the caller to start a fresh board.
     /// </summary>
     public bool LoadDataSave()
     {
@@ -65,7 +64,6 @@ public sealed partial class Qubo_Grid
         if (text.Length == 0)
         {
             settings?.SetContinue(0);
-            CountLevel();
             return false;
         }
 
@@ -80,7 +78,6 @@ public sealed partial class Qubo_Grid
             Log.Warning($"the saved game ({text.Length} characters) cannot be loaded: {reason}; starting a fresh game");
             settings?.SetContinue(0);
             settings?.SetContinueData(string.Empty);
-            CountLevel();
             return false;
         }
 

@@ -131,7 +131,6 @@ public sealed partial class Qubo_Grid : Component
         }
 
         StopGreying();
-        CountLevel();
     }
 
     private bool LineFilled(int index, bool alongColumn)

@@ -36,6 +36,16 @@ public static class TeskScript
         }
     }
 
+    /// <summary>
+    /// A new game is a new level: its number is counted and its start recorded. The game start calls it once per game
+    /// that begins on a fresh board or in the tutorial; a restored game goes on with the level it began with.
+    /// </summary>
+    public static void StartLevel()
+    {
+        PlayTimes += 1;
+        LogStartLevel();
+    }
+
     public static void LogStartLevel()
     {
         if (Kernel.kernel is null)

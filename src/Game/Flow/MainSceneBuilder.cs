@@ -150,21 +150,39 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         canvasObject.AddComponent<Canvas>().SortingOrder = 10;
         canvasObject.AddComponent<UIRect>().Fill();
 
-        var inGameObject = world.CreateObject("In Game", canvasObject);
-        inGameObject.AddComponent<UIRect>().Fill();
-        var inGameGroup = inGameObject.AddComponent<UIGroup>();
-
+        var inGameParts = InGameScreenBuilder.Build(world, canvasObject);
         var scoreText = WorldText(world, scoreObject, "Score Text", new Vector2(4.5f, 11.2f), 1.5f, Color.FromHex("#ffffff"));
         var bestText = WorldText(world, scoreObject, "Best Text", new Vector2(4.5f, 12.6f), 0.55f, Color.FromHex("#ffd86b"));
-        var inGame = scoreObject.AddComponent(new Qubo_InGameScript { scoreTxt = scoreText, bestTxt = bestText, group = inGameGroup });
+        var inGame = scoreObject.AddComponent(new Qubo_InGameScript
+        {
+            scoreTxt = scoreText,
+            bestTxt = bestText,
+            group = inGameParts.Group,
+            blur = inGameParts.Blur,
+            skip = inGameParts.Skip,
+        });
 
         var lost = GameOverScreenBuilder.Build(world, canvasObject);
         var rate = RatePopupBuilder.Build(world, canvasObject);
+        var pause = PauseScreenBuilder.Build(world, canvasObject);
+        var home = HomeScreenBuilder.Build(world, canvasObject);
+
+        // Built last, so that its cover lies over every screen and holds presses off while the screen is changing.
         var faderObject = world.CreateObject("Fader", canvasObject);
         var fader = faderObject.AddComponent<Qubo_FaderHandler>();
         fader.CreateImage(canvasObject);
 
-        world.CreateObject("Main Canvas").AddComponent(new Qubo_MainCanvasUI { inGameScript = inGame, lostScript = lost, faderScript = fader, popupRate = rate });
+        world.CreateObject("Main Canvas").AddComponent(new Qubo_MainCanvasUI
+        {
+            inGameScript = inGame,
+            lostScript = lost,
+            faderScript = fader,
+            popupRate = rate,
+            pauseScript = pause,
+            homeController = home,
+            blur = inGameParts.Blur,
+        });
+        world.CreateObject("Back Button").AddComponent<ListenBackButton>();
     }
 
     private static TextRenderer WorldText(GameWorld world, SceneObject parent, string name, Vector2 position, float size, Color color)

@@ -1,11 +1,14 @@
 using System.Collections;
 using Qubo.Engine.Core;
-using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
+using Qubo.Engine.UI;
 using Qubo.Game.Board;
+using Qubo.Game.Config;
+using Qubo.Game.Loading;
 using Qubo.Game.Presentation;
 using Qubo.Game.Score;
 using Qubo.Game.Screens;
+using Qubo.Kit.DevTools;
 
 namespace Qubo.Game.Flow;
 
@@ -13,8 +16,13 @@ namespace Qubo.Game.Flow;
 /// The screen registry of the main scene and the place where every game starts: the first one before
 /// the scene's first frame, each next one through <see cref="Reset(bool)"/>.
 /// </summary>
-public sealed class Qubo_MainCanvasUI : Component
+public sealed partial class Qubo_MainCanvasUI : Component
 {
+    /// <summary>How dark the tutorial's dim turns.</summary>
+    public const float BlurAlpha = 0.75f;
+
+    public const float BlurFadeSeconds = 0.2f;
+
     public static Qubo_MainCanvasUI? mainCanvas;
 
     /// <summary>Games started since the process started.</summary>
@@ -37,12 +45,25 @@ public sealed class Qubo_MainCanvasUI : Component
 
     public static Qubo_MainCanvasUI? Main => mainCanvas;
 
+    /// <summary>Prepares the screens once per scene: the play type, the board's parts, the tutorial and the launch-time decision.</summary>
     public void Preload()
     {
-        Qubo_MainState.typePlay = Qubo_MainState.TypePlay.Normal;
-        Qubo_MainObjControl.Instant.Preload();
+        UIDebugLog.LogError("Preload", LogType.PopupAndScreen);
+        var registry = Qubo_MainObjControl.Instant;
+        Qubo_MainState.typePlay = (registry.settings?.GetTimePlay() ?? 0) <= 0 ? Qubo_MainState.TypePlay.Tutorial : Qubo_MainState.TypePlay.Normal;
+        registry.Preload();
+        if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial)
+        {
+            TeskScript.StartLevel();
+            registry.tutorial?.Show();
+        }
+
+        inGameScript?.Preload();
         lostScript?.Reset();
+        pauseScript?.CheckSound();
+        homeController?.CheckSound();
         popupRate?.Preload();
+        StartSequence(LaunchDecision());
     }
 
     /// <summary>Starts a game: score and counters reset, then a saved board restored or a fresh one dealt.</summary>
@@ -65,9 +86,14 @@ public sealed class Qubo_MainCanvasUI : Component
         Zetra_PattemTableObj.count = 0;
         inGameScript?.Reset();
         lostScript?.Reset();
+        pauseScript?.Reset();
+
+        // A restart from the home screen begins under it; the new game is played on the in-game screen.
+        homeController?.Reset();
         faderScript?.Reset();
+        lostScript?.Reset();
         popupRate?.Preload();
-        Config.Qubo_TimeCtr_AdsManager.Main?.StartGame();
+        Qubo_TimeCtr_AdsManager.Main?.StartGame();
         var restored = EffectGrid();
         Load();
         newSession = true;
@@ -80,16 +106,56 @@ public sealed class Qubo_MainCanvasUI : Component
         }
     }
 
+    /// <summary>Shows the tutorial's dim and darkens it.</summary>
+    public void FadeIn()
+    {
+        if (BlurImage() is not { } image)
+        {
+            return;
+        }
+
+        World.Tweens.Kill(image);
+        if (!image.SceneObject.ActiveSelf)
+        {
+            image.Alpha = 0f;
+            image.SceneObject.SetActive(true);
+        }
+
+        World.Tweens.FadeTo(this, image, BlurAlpha, BlurFadeSeconds);
+    }
+
+    /// <summary>Lightens the tutorial's dim away, then hides it.</summary>
+    public void FadeOut()
+    {
+        if (BlurImage() is not { } image || !image.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        World.Tweens.Kill(image);
+        World.Tweens.FadeTo(this, image, 0f, BlurFadeSeconds).OnComplete(() => image.SceneObject.SetActive(false));
+    }
+
     protected override void OnCreated() => mainCanvas = this;
 
     protected override void OnFirstFrame()
     {
         Preload();
-
-        // The screens that would hold the game back at launch are not part of the game yet. Set before the start,
-        // since a restored game can end in it.
-        Qubo_MainState.state = Qubo_MainState.State.Ingame;
         Reset(false);
+    }
+
+    /// <summary>A press that begins while the dim shows takes it away at once, so the board under it can be played.</summary>
+    protected override void OnFrame()
+    {
+        if (World.Input.PointerPressed && blur is { ActiveSelf: true } shown)
+        {
+            if (BlurImage() is { } image)
+            {
+                World.Tweens.Kill(image);
+            }
+
+            shown.SetActive(false);
+        }
     }
 
     protected override void OnDestroyed()
@@ -100,16 +166,51 @@ public sealed class Qubo_MainCanvasUI : Component
         }
     }
 
-    /// <summary>Lays out the board: the saved game when one loads, else a fresh board (also after a damaged one). True when restored.</summary>
+    private UIImage? BlurImage() => blur?.GetComponent<UIImage>();
+
+    /// <summary>
+    /// The launch-time decision, after the remote delay (0: the next frame). It is the launch's: a game that has moved
+    /// on meanwhile (a restored board that ended at once, a pause) keeps its state. Without the loading scene's helper
+    /// (a developer scene, a test) play simply begins.
+    /// </summary>
+    private IEnumerator LaunchDecision()
+    {
+        yield return Wait.RealSeconds(Math.Max(0f, FireBaseController2.time_delay_display_ads_on_focus_value));
+        if (Qubo_MainState.state != Qubo_MainState.State.Home)
+        {
+            yield break;
+        }
+
+        if (Qubo_SG.Instant is { } sg)
+        {
+            sg.ShowMoreApp(false);
+        }
+        else
+        {
+            Qubo_MainState.state = Qubo_MainState.State.Ingame;
+        }
+    }
+
+    /// <summary>
+    /// Lays out the board: in the tutorial as it stands (the tutorial deals); otherwise the saved game when one loads,
+    /// else a fresh board (also after a damaged one), which is a new level. True when restored.
+    /// </summary>
     private bool EffectGrid()
     {
         var registry = Qubo_MainObjControl.Instant;
+        if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial)
+        {
+            registry.screenCtr?.StartNoAnim();
+            return false;
+        }
+
         if (registry.settings?.GetContinue() is > 0 && registry.grid?.LoadDataSave() == true)
         {
             registry.screenCtr?.StartNoAnim();
             return true;
         }
 
+        TeskScript.StartLevel();
         registry.screenCtr?.StartAnim();
         StartSequence(DealFirstOffer());
         return false;
@@ -119,14 +220,5 @@ public sealed class Qubo_MainCanvasUI : Component
     {
         yield return Wait.GameSeconds(firstOfferDelaySeconds);
         Qubo_MainObjControl.Instant.nextViewerCtr?.GetNewPattems();
-    }
-
-    /// <summary>Counts a started game, for this install and for this run.</summary>
-    private void Load()
-    {
-        var settings = Qubo_MainObjControl.Instant.settings;
-        settings?.SetTimePlay(settings.GetTimePlay() + 1);
-        timePlay++;
-        Log.Info($"Game started ({timePlay} this run, {settings?.GetTimePlay() ?? 0} since install)");
     }
 }

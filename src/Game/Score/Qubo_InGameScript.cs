@@ -9,7 +9,7 @@ using Qubo.Game.Flow;
 namespace Qubo.Game.Score;
 
 /// <summary>The in-game score panel: the current and best score, counted up in steps, the best stored.</summary>
-public sealed class Qubo_InGameScript : Component
+public sealed partial class Qubo_InGameScript : Component
 {
     private const float CountUpDelaySeconds = 0.2f;
     private const float CountUpStepSeconds = 0.08f;

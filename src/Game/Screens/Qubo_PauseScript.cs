@@ -1,25 +1,46 @@
-using Qubo.Engine.Core;
-using Qubo.Engine.UI;
+using Qubo.Game.Flow;
 
 namespace Qubo.Game.Screens;
 
-/// <summary>The pause screen: resume, home, restart, sound, privacy policy and quit.</summary>
-public sealed class Qubo_PauseScript : Component
+/// <summary>The pause screen: resume, restart, home, sound, privacy policy and quit.</summary>
+public sealed class Qubo_PauseScript : MenuScreen
 {
-    public UIGroup? group;
-    public bool isFading;
+    protected override string RestartCause => "retry_pause";
 
+    /// <summary>Opens the pause screen; refused in the tutorial, while a game is ending and while the screen fades.</summary>
     public void PauseGame()
     {
+        if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial || Qubo_MainState.state == Qubo_MainState.State.Waiting || isFading)
+        {
+            return;
+        }
+
+        FadeInScreen();
+        Qubo_MainState.state = Qubo_MainState.State.Pause;
+        CheckSound();
     }
 
+    /// <summary>Back to the game; refused while the screen fades.</summary>
     public void UnPause()
     {
+        if (isFading)
+        {
+            return;
+        }
+
+        Qubo_MainState.state = Qubo_MainState.State.Ingame;
+        FadeOutScreen();
     }
 
-    public void Restart()
+    /// <summary>Leaves the pause screen for the home screen; refused while the screen fades.</summary>
+    public void ShowHome()
     {
-    }
+        if (isFading)
+        {
+            return;
+        }
 
-    public void Reset() => group?.SceneObject.SetActive(false);
+        FadeOutScreen();
+        Qubo_MainCanvasUI.Main?.homeController?.ShowHome();
+    }
 }

@@ -18,6 +18,9 @@ public sealed class OnClickCanvasButton : Component
     public float timeZoomIn = 0.1f;
     public bool running;
 
+    /// <summary>Off for a button whose action plays the click itself, at the moment it chooses (the sound switch).</summary>
+    public bool playsClick = true;
+
     private UIButton? button;
 
     /// <summary>The bound actions, run once the button has swelled.</summary>
@@ -70,7 +73,11 @@ public sealed class OnClickCanvasButton : Component
     {
         yield return ScaleOver(Vector2.One, scaleZoom, timeZoomOut);
         onClick?.Invoke();
-        MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        if (playsClick)
+        {
+            MainAudio.Main?.PlaySound(TypeAudio.SoundClick);
+        }
+
         yield return ScaleOver(scaleZoom, Vector2.One, timeZoomIn);
         running = false;
     }

@@ -55,6 +55,18 @@ public static class ScreenKit
     /// </summary>
     public static OnClickCanvasButton Button(GameWorld world, SceneObject parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size, string? label, Sprite? icon, Action action)
     {
+        var button = RaisedButton(world, parent, name, color, anchor, position, size, label, icon);
+        var press = button.SceneObject.AddComponent<OnClickCanvasButton>();
+        press.onClick += action;
+        return press;
+    }
+
+    /// <summary>
+    /// The look of <see cref="Button"/> without its press: for a button whose press animates in its own way. Its icon
+    /// is the image named "Icon" and its label the text named "Label" under its "Face".
+    /// </summary>
+    public static UIButton RaisedButton(GameWorld world, SceneObject parent, string name, Color color, Vector2 anchor, Vector2 position, Vector2 size, string? label, Sprite? icon)
+    {
         var obj = world.CreateObject(name, parent);
         obj.AddComponent<UIRect>().Place(anchor, position, size);
         var radius = MathF.Min(size.X, size.Y) * 0.32f;
@@ -85,10 +97,14 @@ public static class ScreenKit
             labelObject.AddComponent(new UIText { Text = label!, FontSize = size.Y * 0.4f, Color = ScreenStyle.Title });
         }
 
-        var press = obj.AddComponent<OnClickCanvasButton>();
-        press.onClick += action;
-        return press;
+        return button;
     }
+
+    /// <summary>The icon image of a button made here, or null when it has none.</summary>
+    public static UIImage? IconOf(Component button) => button.SceneObject.FindChild("Face")?.FindChild("Icon")?.GetComponent<UIImage>();
+
+    /// <summary>The label of a button made here, or null when it has none.</summary>
+    public static UIText? LabelOf(Component button) => button.SceneObject.FindChild("Face")?.FindChild("Label")?.GetComponent<UIText>();
 
     public static Color Shade(Color c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 }

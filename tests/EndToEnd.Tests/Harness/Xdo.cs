@@ -41,6 +41,14 @@ public sealed class Xdo(XvfbDisplay display)
         Thread.Sleep(BetweenEvents);
     }
 
+    /// <summary>Presses and releases at a point, a few frames apart, as a click that the game sees.</summary>
+    public void Click(string window, int x, int y)
+    {
+        MouseMove(window, x, y);
+        MouseDown();
+        MouseUp();
+    }
+
     /// <summary>Presses at one point and releases at another through evenly spaced moves, as a hand would.</summary>
     public void Drag(string window, (int X, int Y) from, (int X, int Y) to, int steps = 8)
     {

@@ -157,7 +157,7 @@ public sealed class Qubo_TimeCtr_AdsManagerTests
     {
         string?[] NextOffer(int focusChanges)
         {
-            using var run = new MainSceneRun(new MemoryPreferenceStore(), seed: 7);
+            using var run = new MainSceneRun(new MemoryPreferenceStore(), seed: 7, gamesPlayed: 1);
             run.Runner.StepSeconds(1);
             for (var i = 0; i < focusChanges; i++)
             {

@@ -11,7 +11,7 @@ public sealed class AutoPlayRunTests
     [Fact]
     public void At_time_scale_100_auto_play_speeds_up_only_once_the_kernel_has_loaded_so_no_service_is_reported_not_ready()
     {
-        using var run = new MainSceneRun(new MemoryPreferenceStore(), options: new MainSceneOptions { AutoPlay = true, AutoPlayTimeScale = 100 });
+        using var run = new MainSceneRun(new MemoryPreferenceStore(), options: new MainSceneOptions { AutoPlay = true, AutoPlayTimeScale = 100 }, gamesPlayed: 1);
         var time = run.Runner.World.Time;
         Assert.Equal(1f, time.TimeScale);
 

@@ -22,7 +22,7 @@ public sealed class GameEndTests
         var store = new MemoryPreferenceStore();
         store.SetString("continuedata", SavedGameFlowTests.Board(SavedGameFlowTests.CornerSquareAndLoneHoles) + "+57+" + slots);
         store.SetInt("continue", 1);
-        using var run = new MainSceneRun(store);
+        using var run = new MainSceneRun(store, gamesPlayed: 1);
         run.StepUntilTrayRests();
         var played = MainSceneRun.Slots[0];
         Assert.Equal(new Vec2(0, 0), MainSceneRun.Grid.GetPlacePattem(played.listBlock));
@@ -53,7 +53,7 @@ public sealed class GameEndTests
         var store = new MemoryPreferenceStore();
         store.SetString("continuedata", SavedGameFlowTests.Board(SavedGameFlowTests.LoneHoles) + "+57+O1+I0+L0");
         store.SetInt("continue", 1);
-        using var run = new MainSceneRun(store);
+        using var run = new MainSceneRun(store, gamesPlayed: 1);
         run.Runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.GameOver, maxFrames: 600);
 
         Qubo_MainCanvasUI.Main!.lostScript!.TryAgainButton();
@@ -91,7 +91,7 @@ public sealed class GameEndTests
         store.SetString("continuedata", SavedGameFlowTests.Board(SavedGameFlowTests.LoneHoles) + "+57+O1+I0+L0");
         store.SetInt("continue", 1);
         store.SetInt("user_property_level", level);
-        using var run = new MainSceneRun(store);
+        using var run = new MainSceneRun(store, gamesPlayed: 1);
         run.Runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.GameOver, maxFrames: 600);
 
         Qubo_MainCanvasUI.Main!.lostScript!.TryAgainButton();

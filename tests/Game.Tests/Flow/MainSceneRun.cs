@@ -30,9 +30,15 @@ internal sealed class MainSceneRun : IDisposable
 
     /// <param name="onServices">Adds to the kernel's object before the first frame (an ad network, say).</param>
     /// <param name="frameSeconds">The length of the first frame; a test that times in whole frames steps on with the same.</param>
+    /// <param name="gamesPlayed">When given, the stored play counter the run starts from: 1 or more is a returning player's normal game, 0 the tutorial.</param>
     /// <param name="platform">The host the game sees; by default one that records the pages it is asked to open.</param>
-    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f, TestPlatform? platform = null)
+    public MainSceneRun(IPreferenceStore store, int seed = 1, MainSceneOptions? options = null, Action<SceneObject>? onServices = null, float frameSeconds = 1f / 60f, int? gamesPlayed = null, TestPlatform? platform = null)
     {
+        if (gamesPlayed is { } played)
+        {
+            ReturningPlayer.Seed(store, played);
+        }
+
         GameRun.ResetForNewRun();
         Kernel.ResetForNewRun();
         Qubo_MainState.state = Qubo_MainState.State.Home;
@@ -68,11 +74,28 @@ internal sealed class MainSceneRun : IDisposable
     public static Qubo_InGameScript Score => Qubo_MainCanvasUI.Main!.inGameScript!;
 
     /// <summary>The recorded analytics events of this run with that name, once analytics has started and sent what it held back.</summary>
-    public IReadOnlyList<EventRecord> Events(string name)
+    public IReadOnlyList<EventRecord> Events(string name) => Records(EventKind.Event, name);
+
+    /// <summary>The recorded records of a kind (events, attribution events, ...) with that name, oldest first, as <see cref="Events"/> reads them.</summary>
+    public IReadOnlyList<EventRecord> Records(EventKind kind, string? name = null)
     {
         Runner.StepUntil(() => TeskAnalyticTracker.FirebaseReady && TeskTrackingHelper.NotReadyQueues.Count == 0, maxFrames: 60 * 30);
         Assert.True(events.Flush(), "the event store did not save its records");
-        return [.. EventStore.Read(folder.Path, name).Where(r => r.Kind == EventKind.Event)];
+        return [.. EventStore.Read(folder.Path, name).Where(r => r.Kind == kind)];
+    }
+
+    /// <summary>Clicks a screen button through the pointer: over its middle, down, up, a frame each.</summary>
+    public void Tap(Component button)
+    {
+        Runner.Step();
+        var rect = button.SceneObject.GetComponent<Engine.UI.UIRect>()!.ScreenRect;
+        var middle = new System.Numerics.Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f));
+        Runner.Window.MovePointer(middle);
+        Runner.Step();
+        Runner.Window.PressPointer(middle);
+        Runner.Step();
+        Runner.Window.ReleasePointer(middle);
+        Runner.Step();
     }
 
     /// <summary>Steps until no tray piece is flying in, so that a press lands on a resting piece.</summary>

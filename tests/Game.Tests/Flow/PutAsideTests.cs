@@ -1,5 +1,6 @@
 using Qubo.Engine.Loop;
 using Qubo.Game.Flow;
+using Qubo.Game.Tests.Support;
 using Qubo.Game.Tray;
 
 namespace Qubo.Game.Tests.Flow;
@@ -12,7 +13,7 @@ public sealed class PutAsideTests
     [InlineData(false)] // quit through the loop's shutdown
     public void APausedOrQuitGameIsSavedAndTheNextStartRestoresItsBoardScoreAndTray(bool minimise)
     {
-        var store = new Engine.Storage.MemoryPreferenceStore();
+        var store = ReturningPlayer.Store();
         var first = Start(store, seed: 4);
         var grid = Qubo_MainObjControl.Instant.grid!;
         var tray = Qubo_MainObjControl.Instant.nextViewerCtr!;

@@ -3,6 +3,7 @@ using Qubo.Engine.Storage;
 using Qubo.Game.Flow;
 using Qubo.Game.Presentation;
 using Qubo.Game.Save;
+using Qubo.Game.Tests.Support;
 using Qubo.Game.Tray;
 
 namespace Qubo.Game.Tests.Flow;
@@ -23,7 +24,7 @@ public sealed class SavedGameFlowTests
     [Fact]
     public void A_run_cut_off_without_a_pause_or_quit_resumes_at_its_last_landed_move_and_again_after_a_cut_right_after_the_start()
     {
-        var store = new MemoryPreferenceStore();
+        var store = ReturningPlayer.Store();
         int[,] cells;
         int score;
         string?[] tray;
@@ -68,7 +69,8 @@ public sealed class SavedGameFlowTests
         store.SetString("continuedata", Board(LoneHoles) + "+57+" + slots);
         store.SetInt("continue", 1);
 
-        using var run = new MainSceneRun(store);
+        using var run = new MainSceneRun(store, gamesPlayed: 1);
+
         // The game-over screen settles (grey board, count, trophy) within about six seconds of the end.
         run.Runner.StepSeconds(8f);
 
@@ -93,7 +95,7 @@ public sealed class SavedGameFlowTests
         store.SetString("continuedata", stored);
         store.SetInt("continue", 1);
 
-        using var run = new MainSceneRun(store);
+        using var run = new MainSceneRun(store, gamesPlayed: 1);
 
         var warning = Assert.Single(run.Log.All, l => l.Level == LogLevel.Warning && l.Message.Contains("saved game", StringComparison.Ordinal));
         Assert.Equal((0, string.Empty), (store.GetInt("continue"), store.GetString("continuedata")));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Qubo.Engine.Loop;
-using Qubo.Engine.Storage;
 using Qubo.Game.Flow;
 using Qubo.Game.Tests.Support;
 using Qubo.Game.Tray;
@@ -17,7 +16,7 @@ public sealed class ScoreLimitTests
     [InlineData("{}", int.MaxValue - 3)] // the default bonus on a score at the top stops there
     public void A_clear_keeps_the_score_sound_and_the_put_aside_game_loads_with_it(string remote, int before)
     {
-        var store = new MemoryPreferenceStore();
+        var store = ReturningPlayer.Store();
         GameRun.ResetForNewRun();
         var runner = new HeadlessRunner(store, seed: 4);
         GameRemote.Fetch(runner, remote);

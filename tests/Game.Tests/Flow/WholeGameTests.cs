@@ -2,6 +2,7 @@ using Qubo.Engine.Loop;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
+using Qubo.Game.Tests.Support;
 using Qubo.Game.Tray;
 
 namespace Qubo.Game.Tests.Flow;
@@ -19,7 +20,7 @@ public sealed class WholeGameTests
     public void SeededGamesPlayedThroughThePointerScoreAndClearAsTheMovesImply(int seed)
     {
         GameRun.ResetForNewRun();
-        var runner = new HeadlessRunner(seed: seed);
+        var runner = new HeadlessRunner(ReturningPlayer.Store(), seed: seed);
         runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
         var registry = Qubo_MainObjControl.Instant;
         var grid = registry.grid!;
