@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qubo.Engine.Core;
+using Qubo.Engine.Rendering;
 using Qubo.Engine.UI;
 using Qubo.Game.Widgets;
 
@@ -15,6 +16,10 @@ public static class InGameScreenBuilder
     public const float Margin = 20f;
 
     /// <summary>What the in-game screen and the registry hold on to.</summary>
+    // The share of the screen's height, from the top, over which the dim stays clear: the board and the tray.
+    private const float ClearFrom = 0.17f;
+    private const float ClearTo = 0.93f;
+
     public sealed record Parts(UIGroup Group, SceneObject Blur, SceneObject Skip, PauseGameListener Pause);
 
     public static Parts Build(GameWorld world, SceneObject canvas)
@@ -24,7 +29,8 @@ public static class InGameScreenBuilder
         var group = inGameObject.AddComponent<UIGroup>();
 
         // The dim lets the pointer through to the tray: the first press of a tutorial step takes it away and plays on.
-        var blur = ScreenKit.Dim(world, inGameObject, Color.Black);
+        var blur = ScreenKit.Dim(world, inGameObject, Color.White);
+        blur.Sprite = EdgeShade();
         blur.RaycastTarget = false;
         blur.SceneObject.Name = "Tutorial Dim";
 
@@ -34,5 +40,21 @@ public static class InGameScreenBuilder
         var skipButton = ScreenKit.RaisedButton(world, inGameObject, "Skip Button", ScreenStyle.Secondary, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(170f, 72f), "Skip", null);
         skipButton.SceneObject.AddComponent<SkipListener>();
         return new Parts(group, blur.SceneObject, skipButton.SceneObject, pause);
+    }
+
+    /// <summary>
+    /// The tutorial's dim: dark above the board and below the tray, clear over both, so the first step is framed
+    /// rather than hidden.
+    /// </summary>
+    private static Sprite EdgeShade()
+    {
+        const int height = 256;
+        var painter = new TexturePainter(4, height);
+        painter.RoundedRect(0f, 0f, 4f, height, 0f, v =>
+        {
+            var outside = v < ClearFrom ? (ClearFrom - v) / ClearFrom : v > ClearTo ? (v - ClearTo) / (1f - ClearTo) : 0f;
+            return Color.FromHex("#05061a").WithAlpha(MathF.Min(1f, outside * 1.6f));
+        });
+        return new Sprite(painter.ToTexture("tutorial-dim"), new PixelRect(0, 0, 4, height), new Vector2(0.5f, 0.5f), 4);
     }
 }

@@ -149,9 +149,17 @@ public sealed partial class Qubo_Tutorial : Component
 
     private void ShowOverlay(bool show)
     {
-        var inGame = Qubo_MainCanvasUI.Main?.inGameScript;
-        inGame?.blur?.SetActive(show);
-        inGame?.skip?.SetActive(show);
+        var canvas = Qubo_MainCanvasUI.Main;
+        if (show)
+        {
+            canvas?.FadeIn();
+        }
+        else
+        {
+            canvas?.FadeOut();
+        }
+
+        canvas?.inGameScript?.skip?.SetActive(show);
         hintLine?.SetActive(show);
     }
 
