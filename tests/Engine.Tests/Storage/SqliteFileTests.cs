@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Storage;
 using Qubo.TestSupport;
 
@@ -103,11 +102,11 @@ public sealed class SqliteFileTests : IDisposable
         Assert.True(reading.Step());
         file.Dispose();
 
-        using var other = new SqliteConnection($"Data Source={DatabasePath};Pooling=False;Default Timeout=0");
-        other.Open();
-        using var command = other.CreateCommand();
-        command.CommandText = "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE; COMMIT;";
-        command.ExecuteNonQuery();
+        // Another connection's exclusive lock, tried once: it is refused while any reader holds the file.
+        using (var other = SqliteFile.OpenForWriting(DatabasePath))
+        {
+            Assert.Equal(0, other.TryExecute("BEGIN EXCLUSIVE; COMMIT"));
+        }
 
         // Disposing the statement afterwards is harmless, and the closed file refuses new work plainly.
         reading.Dispose();
