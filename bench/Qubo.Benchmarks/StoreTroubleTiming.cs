@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 using Qubo.TestSupport;
@@ -84,7 +83,7 @@ internal static class StoreTroubleTiming
     // A full disk as SQLite reports it on the connection the store opens.
     private static PreferenceStoreOptions Full { get; } = new()
     {
-        DiskFault = _ => throw new SqliteException("database or disk is full", 13),
+        DiskFault = _ => throw new SqliteFileException("database or disk is full", 13),
     };
 
     /// <summary>A file that takes every byte the file system has left, until disposed.</summary>

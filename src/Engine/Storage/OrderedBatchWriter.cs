@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
@@ -278,7 +277,7 @@ public sealed class OrderedBatchWriter<T>
             target.Open();
             return true;
         }
-        catch (SqliteException e)
+        catch (SqliteFileException e)
         {
             Report(e, opening: true);
             return false;
@@ -326,7 +325,7 @@ public sealed class OrderedBatchWriter<T>
 
     private void Report(Exception e, bool opening)
     {
-        if (!reported.Add((opening, e is SqliteException sqlite ? sqlite.SqliteErrorCode : -1)))
+        if (!reported.Add((opening, e is SqliteFileException sqlite ? sqlite.Code : -1)))
         {
             return;
         }

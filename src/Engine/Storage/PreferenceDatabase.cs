@@ -1,5 +1,4 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
@@ -41,55 +40,62 @@ internal static class PreferenceDatabase
             using var connection = ReadOnlyDatabase.Open(path);
             return StoreFile.CheckMark(connection, Schema) ? [] : Load(connection);
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteFileException or InvalidDataException)
         {
             throw new InvalidDataException($"Preference database {path} cannot be read: {e.Message}", e);
         }
     }
 
-    public static void Apply(SqliteConnection connection, IEnumerable<PreferenceWrite> writes)
+    public static void Apply(SqliteFile connection, IEnumerable<PreferenceWrite> writes)
     {
         foreach (var write in writes)
         {
-            using var command = connection.CreateCommand();
+            var sql = write switch
+            {
+                PreferenceWrite.Put => UpsertSql,
+                PreferenceWrite.Remove => "DELETE FROM prefs WHERE key = $key",
+                _ => "DELETE FROM prefs",
+            };
+            using var statement = connection.Prepare(sql);
             switch (write)
             {
                 case PreferenceWrite.Put(var entry):
-                    command.CommandText = UpsertSql;
-                    command.Parameters.AddWithValue("$key", entry.Key);
-                    command.Parameters.AddWithValue("$type", TypeName(entry.Type));
-                    command.Parameters.AddWithValue("$value", Value(entry));
+                    statement.Bind("$key", entry.Key);
+                    statement.Bind("$type", TypeName(entry.Type));
+                    if (entry.Type == PreferenceType.Int)
+                    {
+                        statement.Bind("$value", entry.IntValue);
+                    }
+                    else
+                    {
+                        statement.Bind("$value", TextValue(entry));
+                    }
+
                     break;
                 case PreferenceWrite.Remove(var key):
-                    command.CommandText = "DELETE FROM prefs WHERE key = $key";
-                    command.Parameters.AddWithValue("$key", key);
-                    break;
-                case PreferenceWrite.RemoveAll:
-                    command.CommandText = "DELETE FROM prefs";
+                    statement.Bind("$key", key);
                     break;
             }
 
-            command.ExecuteNonQuery();
+            statement.Run();
         }
     }
 
     /// <summary>Every readable entry, ordered by key. A row that does not read as its type is skipped with a warning naming its key.</summary>
-    public static List<PreferenceEntry> Load(SqliteConnection connection)
+    public static List<PreferenceEntry> Load(SqliteFile connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value, typeof(value) FROM prefs";
-        using var reader = command.ExecuteReader();
+        using var reader = connection.Prepare("SELECT key, type, value, typeof(value) FROM prefs");
         var entries = new List<PreferenceEntry>();
-        while (reader.Read())
+        while (reader.Step())
         {
-            var key = reader.GetString(0);
+            var key = reader.Text(0);
             if (ReadEntry(reader, key, out var why) is { } entry)
             {
                 entries.Add(entry);
             }
             else
             {
-                Log.Warning($"The preference database {connection.DataSource} holds an unreadable value of key '{key}' ({why}); skipped it.");
+                Log.Warning($"The preference database {connection.Path} holds an unreadable value of key '{key}' ({why}); skipped it.");
             }
         }
 
@@ -98,23 +104,23 @@ internal static class PreferenceDatabase
     }
 
     // The value must be stored as the writer stores it: an int as an integer in range, a float or a string as text.
-    private static PreferenceEntry? ReadEntry(SqliteDataReader reader, string key, out string why)
+    private static PreferenceEntry? ReadEntry(SqliteStatement reader, string key, out string why)
     {
-        var type = reader.GetString(1);
-        var storedAs = reader.GetString(3);
+        var type = reader.Text(1);
+        var storedAs = reader.Text(3);
         why = $"type {type}, stored as {storedAs}";
         switch (type, storedAs)
         {
             case ("int", "integer"):
-                var number = reader.GetInt64(2);
+                var number = reader.Int64(2);
                 why = $"the int {number} is out of range";
                 return number is >= int.MinValue and <= int.MaxValue ? PreferenceEntry.OfInt(key, (int)number) : null;
             case ("float", "text"):
-                var text = reader.GetString(2);
+                var text = reader.Text(2);
                 why = $"the float '{text}' does not parse";
                 return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? PreferenceEntry.OfFloat(key, value) : null;
             case ("string", "text"):
-                return PreferenceEntry.OfString(key, reader.GetString(2));
+                return PreferenceEntry.OfString(key, reader.Text(2));
             case ("int" or "float" or "string", _):
                 return null;
             default:
@@ -130,11 +136,7 @@ internal static class PreferenceDatabase
         _ => "string",
     };
 
-    private static object Value(PreferenceEntry entry) => entry.Type switch
-    {
-        PreferenceType.Int => entry.IntValue,
-        // As round-trip text: SQLite has no NaN, and a double would show a float's binary noise to anyone reading the file.
-        PreferenceType.Float => entry.FloatValue.ToString(CultureInfo.InvariantCulture),
-        _ => entry.StringValue!,
-    };
+    // A float as round-trip text: SQLite has no NaN, and a double would show a float's binary noise to anyone reading the file.
+    private static string TextValue(PreferenceEntry entry) =>
+        entry.Type == PreferenceType.Float ? entry.FloatValue.ToString(CultureInfo.InvariantCulture) : entry.StringValue!;
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Storage;
@@ -7,14 +6,14 @@ namespace Qubo.Engine.Storage;
 /// The preference file as the writer sees it: it hands what the file holds to the store the first time it can read
 /// it, and takes each batch of writes.
 /// </summary>
-internal sealed class PreferenceTarget(string path, Action<IReadOnlyList<PreferenceEntry>> loaded, Action<SqliteConnection>? diskFault)
+internal sealed class PreferenceTarget(string path, Action<IReadOnlyList<PreferenceEntry>> loaded, Action<SqliteFile>? diskFault)
     : StoreTarget<PreferenceWrite>(path, PreferenceDatabase.Schema, diskFault)
 {
     private bool handedOver;
 
     protected override bool NeedsRead => !handedOver;
 
-    protected override void Read(SqliteConnection connection, bool tablePresent)
+    protected override void Read(SqliteFile connection, bool tablePresent)
     {
         var entries = tablePresent ? PreferenceDatabase.Load(connection) : [];
         Log.Info($"Preferences loaded from {Path}: {entries.Count} entries.");
@@ -22,5 +21,5 @@ internal sealed class PreferenceTarget(string path, Action<IReadOnlyList<Prefere
         handedOver = true;
     }
 
-    protected override void Write(SqliteConnection connection, IReadOnlyList<PreferenceWrite> batch) => PreferenceDatabase.Apply(connection, batch);
+    protected override void Write(SqliteFile connection, IReadOnlyList<PreferenceWrite> batch) => PreferenceDatabase.Apply(connection, batch);
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Qubo.Engine.Storage;
 
 /// <summary>
@@ -33,20 +31,20 @@ public static class ReadOnlyDatabase
     /// folder that cannot be written (a read-only copy) cannot get the shared-memory file a reader needs; as long as
     /// no journal holds changes that are not in the file itself, it is then read as the unchanging file it is.
     /// </summary>
-    public static SqliteConnection Open(string path)
+    public static SqliteFile Open(string path)
     {
         try
         {
             return Connect(path, immutable: false);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is ReadOnlyError or CannotOpenError && !HasJournal(path))
+        catch (SqliteFileException e) when (e.PrimaryCode is ReadOnlyError or CannotOpenError && !HasJournal(path))
         {
             return Connect(path, immutable: true);
         }
     }
 
     /// <summary>Whether the database has no tables at all: a new file, or one its writer has not yet set up.</summary>
-    public static bool IsEmpty(SqliteConnection connection) => SchemaObjects(connection) == 0;
+    public static bool IsEmpty(SqliteFile connection) => SchemaObjects(connection) == 0;
 
     private static bool HasJournal(string path)
     {
@@ -54,18 +52,11 @@ public static class ReadOnlyDatabase
         return journal.Exists && journal.Length > 0;
     }
 
-    // Pooling would keep the file open after Dispose.
-    private static SqliteConnection Connect(string path, bool immutable)
+    private static SqliteFile Connect(string path, bool immutable)
     {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
+        var connection = immutable ? SqliteFile.OpenImmutable(path) : SqliteFile.OpenReadOnly(path);
         try
         {
-            connection.Open();
             SchemaObjects(connection);
             return connection;
         }
@@ -76,10 +67,9 @@ public static class ReadOnlyDatabase
         }
     }
 
-    private static long SchemaObjects(SqliteConnection connection)
+    private static long SchemaObjects(SqliteFile connection)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema";
-        return (long)command.ExecuteScalar()!;
+        ArgumentNullException.ThrowIfNull(connection);
+        return connection.ScalarInt64("SELECT count(*) FROM sqlite_schema");
     }
 }

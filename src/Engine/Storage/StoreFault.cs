@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Qubo.Engine.Storage;
 
 /// <summary>
@@ -22,5 +20,5 @@ public static class StoreFault
 
     internal static bool IsBusyCode(int code) => (code & 0xFF) is Busy or Locked;
 
-    private static int? PrimaryCode(Exception e) => e is SqliteException sqlite ? sqlite.SqliteErrorCode & 0xFF : null;
+    private static int? PrimaryCode(Exception e) => e is SqliteFileException sqlite ? sqlite.PrimaryCode : null;
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 using SQLitePCL;
 
@@ -24,11 +23,11 @@ public static class StoreFile
     /// lock), <paramref name="read"/> still gets the file's contents, read without touching it, before the throw.
     /// </summary>
     /// <param name="diskFault">Runs on the connection before the file is read: how a test makes the disk full or failing.</param>
-    public static SqliteConnection Open(string path, StoreSchema schema, Action<SqliteConnection, bool>? read = null, Action<SqliteConnection>? diskFault = null)
+    public static SqliteFile Open(string path, StoreSchema schema, Action<SqliteFile, bool>? read = null, Action<SqliteFile>? diskFault = null)
     {
         ArgumentNullException.ThrowIfNull(schema);
         var wasRead = false;
-        void Reading(SqliteConnection connection, bool tablePresent)
+        void Reading(SqliteFile connection, bool tablePresent)
         {
             read?.Invoke(connection, tablePresent);
             wasRead = true;
@@ -44,38 +43,15 @@ public static class StoreFile
             Log.Warning($"The {schema.Kind} {path} is damaged ({e.Message}); moved it to {aside} and started a fresh one.");
             return OpenChecked(path, schema, Reading, diskFault);
         }
-        catch (SqliteException e) when (read is not null && !wasRead && !StoreFault.IsBusy(e))
+        catch (SqliteFileException e) when (read is not null && !wasRead && !StoreFault.IsBusy(e))
         {
             ReadUntouched(path, schema, read);
             throw;
         }
     }
 
-    // Pooling would keep the file open after Dispose, and a damaged file must be closed before it can be moved aside.
-    // The busy time-out only bounds a statement that meets a lock it does not wait for itself (see LockWait).
-    public static SqliteConnection Connect(string path, SqliteOpenMode mode)
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = 1,
-        }.ToString());
-        try
-        {
-            connection.Open();
-            return connection;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
     /// <summary>Runs <paramref name="write"/> in one write transaction, committed whole or not at all.</summary>
-    public static void InWriteTransaction(SqliteConnection connection, Action write)
+    public static void InWriteTransaction(SqliteFile connection, Action write)
     {
         ArgumentNullException.ThrowIfNull(connection);
         ArgumentNullException.ThrowIfNull(write);
@@ -94,32 +70,24 @@ public static class StoreFile
         }
     }
 
-    public static object? Scalar(SqliteConnection connection, string sql)
+    private static SqliteFile OpenChecked(string path, StoreSchema schema, Action<SqliteFile, bool>? read, Action<SqliteFile>? diskFault)
     {
-        ArgumentNullException.ThrowIfNull(connection);
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
-
-    private static SqliteConnection OpenChecked(string path, StoreSchema schema, Action<SqliteConnection, bool>? read, Action<SqliteConnection>? diskFault)
-    {
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        var connection = SqliteFile.OpenForWriting(path);
         try
         {
             diskFault?.Invoke(connection);
 
             // One read transaction, so the checks and the read see one state of the file and meet no lock after the first.
-            Execute(connection, "BEGIN");
+            connection.Execute("BEGIN");
             ExecuteWaiting(connection, "SELECT count(*) FROM sqlite_schema");
             var fresh = Claim(connection, schema);
             var tablePresent = !fresh && HasTable(connection, schema.Table);
             read?.Invoke(connection, tablePresent);
-            Execute(connection, "COMMIT");
+            connection.Execute("COMMIT");
 
             // WAL lets the read-only commands read while the game writes.
             ExecuteWaiting(connection, "PRAGMA journal_mode = WAL");
-            Scalar(connection, $"PRAGMA synchronous = {schema.Synchronous}");
+            connection.Execute($"PRAGMA synchronous = {schema.Synchronous}");
             if (!tablePresent)
             {
                 CreateTables(connection, schema);
@@ -144,7 +112,7 @@ public static class StoreFile
     /// holds commits the database file lacks, so with one it is not tried. The file is read properly once the disk
     /// works again.
     /// </summary>
-    private static void ReadUntouched(string path, StoreSchema schema, Action<SqliteConnection, bool> read)
+    private static void ReadUntouched(string path, StoreSchema schema, Action<SqliteFile, bool> read)
     {
         var log = new FileInfo(path + "-wal");
         if (!File.Exists(path) || (log.Exists && log.Length > 0))
@@ -154,26 +122,20 @@ public static class StoreFile
 
         try
         {
-            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            connection.Open();
+            using var connection = SqliteFile.OpenImmutable(path);
             var fresh = Claim(connection, schema);
             read(connection, !fresh && HasTable(connection, schema.Table));
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteFileException or InvalidDataException)
         {
             // Then the values wait for the disk like the rest of the file.
         }
     }
 
     /// <summary>Returns whether the file was empty; throws <see cref="InvalidDataException"/> when it is not the store's.</summary>
-    private static bool Claim(SqliteConnection connection, StoreSchema schema)
+    private static bool Claim(SqliteFile connection, StoreSchema schema)
     {
-        var check = Scalar(connection, "PRAGMA quick_check") as string;
+        var check = connection.ScalarText("PRAGMA quick_check");
         if (check != "ok")
         {
             throw new InvalidDataException($"integrity check failed: {check}");
@@ -186,11 +148,12 @@ public static class StoreFile
     /// Returns whether the file is empty, without changing it; throws <see cref="InvalidDataException"/> when it holds
     /// something not marked as the store's. The read-only commands check a file with it too.
     /// </summary>
-    public static bool CheckMark(SqliteConnection connection, StoreSchema schema)
+    public static bool CheckMark(SqliteFile connection, StoreSchema schema)
     {
-        var foundId = (long)Scalar(connection, "PRAGMA application_id")!;
-        var foundVersion = (long)Scalar(connection, "PRAGMA user_version")!;
-        var fresh = foundId == 0 && foundVersion == 0 && (long)Scalar(connection, "SELECT count(*) FROM sqlite_schema")! == 0;
+        ArgumentNullException.ThrowIfNull(connection);
+        var foundId = connection.ScalarInt64("PRAGMA application_id");
+        var foundVersion = connection.ScalarInt64("PRAGMA user_version");
+        var fresh = foundId == 0 && foundVersion == 0 && connection.ScalarInt64("SELECT count(*) FROM sqlite_schema") == 0;
         if (!fresh && (foundId != schema.ApplicationId || foundVersion != schema.Version))
         {
             throw new InvalidDataException($"not this game's {schema.Kind} (application_id {foundId}, version {foundVersion})");
@@ -199,38 +162,24 @@ public static class StoreFile
         return fresh;
     }
 
-    private static bool HasTable(SqliteConnection connection, string table)
+    private static bool HasTable(SqliteFile connection, string table)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name";
-        command.Parameters.AddWithValue("$name", table);
-        return (long)command.ExecuteScalar()! > 0;
+        using var statement = connection.Prepare("SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = $name");
+        statement.Bind("$name", table);
+        return statement.Step() && statement.Int64(0) > 0;
     }
 
-    private static void CreateTables(SqliteConnection connection, StoreSchema schema) =>
+    private static void CreateTables(SqliteFile connection, StoreSchema schema) =>
         InWriteTransaction(connection, () =>
-        {
-            using var command = connection.CreateCommand();
-            command.CommandText = schema.CreateSql + $"PRAGMA application_id = {schema.ApplicationId}; PRAGMA user_version = {schema.Version};";
-            command.ExecuteNonQuery();
-        });
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        var code = raw.sqlite3_exec(connection.Handle, sql);
-        if (code != raw.SQLITE_OK)
-        {
-            SqliteException.ThrowExceptionForRC(code, connection.Handle);
-        }
-    }
+            connection.Execute(schema.CreateSql + $"PRAGMA application_id = {schema.ApplicationId}; PRAGMA user_version = {schema.Version};"));
 
     // Straight to SQLite, so a lock fails at once and this loop alone decides how long to wait for it.
-    private static void ExecuteWaiting(SqliteConnection connection, string sql)
+    private static void ExecuteWaiting(SqliteFile connection, string sql)
     {
         var deadline = Environment.TickCount64 + (long)LockWait.TotalMilliseconds;
         while (true)
         {
-            var code = raw.sqlite3_exec(connection.Handle, sql);
+            var code = connection.TryExecute(sql);
             if (code == raw.SQLITE_OK)
             {
                 return;
@@ -238,7 +187,7 @@ public static class StoreFile
 
             if (!StoreFault.IsBusyCode(code) || Environment.TickCount64 >= deadline)
             {
-                SqliteException.ThrowExceptionForRC(code, connection.Handle);
+                throw connection.Failure(code);
             }
 
             Thread.Sleep(LockPoll);
@@ -246,11 +195,11 @@ public static class StoreFile
     }
 
     // A failed statement may already have ended the transaction (a full disk rolls it back); if not, this does.
-    private static void EndTransaction(SqliteConnection connection)
+    private static void EndTransaction(SqliteFile connection)
     {
-        if (raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        if (connection.InTransaction)
         {
-            raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            _ = connection.TryExecute("ROLLBACK");
         }
     }
 }

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Qubo.Engine.Storage;
 
 /// <summary>
@@ -9,11 +7,11 @@ namespace Qubo.Engine.Storage;
 public abstract class StoreTarget<T> : IBatchTarget<T>
 {
     private readonly StoreSchema schema;
-    private readonly Action<SqliteConnection>? diskFault;
-    private SqliteConnection? connection;
+    private readonly Action<SqliteFile>? diskFault;
+    private SqliteFile? connection;
 
     /// <param name="diskFault">Runs before the file is read at open and before every write: how a test makes the disk full or failing.</param>
-    protected StoreTarget(string path, StoreSchema schema, Action<SqliteConnection>? diskFault)
+    protected StoreTarget(string path, StoreSchema schema, Action<SqliteFile>? diskFault)
     {
         Path = path;
         this.schema = schema;
@@ -47,9 +45,9 @@ public abstract class StoreTarget<T> : IBatchTarget<T>
     }
 
     /// <summary>Reads what the store needs from the file as it opens; <paramref name="tablePresent"/> is false for a new file.</summary>
-    protected virtual void Read(SqliteConnection connection, bool tablePresent)
+    protected virtual void Read(SqliteFile connection, bool tablePresent)
     {
     }
 
-    protected abstract void Write(SqliteConnection connection, IReadOnlyList<T> batch);
+    protected abstract void Write(SqliteFile connection, IReadOnlyList<T> batch);
 }

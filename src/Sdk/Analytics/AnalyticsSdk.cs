@@ -1,4 +1,4 @@
-using Microsoft.Data.Sqlite;
+using Qubo.Engine.Storage;
 
 namespace Qubo.Sdk.Analytics;
 
@@ -77,10 +77,9 @@ public sealed class AnalyticsSdk
 
         try
         {
-            using var connection = new SqliteConnection("Data Source=:memory:");
-            connection.Open();
+            using var connection = SqliteFile.OpenForWriting(":memory:");
         }
-        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or SqliteException)
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException or EntryPointNotFoundException or SqliteFileException)
         {
             return DependencyStatus.UnavailableMissing;
         }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Storage;
 
@@ -31,23 +30,18 @@ internal static class EventDatabase
         // Losing the last records to a power cut is acceptable for analytics, so commits need not wait for the disk.
         "NORMAL");
 
-    public static void Append(SqliteConnection connection, IReadOnlyList<EventRecord> records)
+    public static void Append(SqliteFile connection, IReadOnlyList<EventRecord> records)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = InsertSql;
-        var time = command.Parameters.Add("$time", SqliteType.Text);
-        var kind = command.Parameters.Add("$kind", SqliteType.Text);
-        var name = command.Parameters.Add("$name", SqliteType.Text);
-        var parameters = command.Parameters.Add("$params", SqliteType.Text);
-        var value = command.Parameters.Add("$value", SqliteType.Text);
+        using var statement = connection.Prepare(InsertSql);
         foreach (var record in records)
         {
-            time.Value = record.TimeText;
-            kind.Value = record.Kind.Text();
-            name.Value = record.Name;
-            parameters.Value = record.Kind == EventKind.UserProperty ? DBNull.Value : EventJson.Params(record.Parameters);
-            value.Value = (object?)record.Value ?? DBNull.Value;
-            command.ExecuteNonQuery();
+            statement.Bind("$time", record.TimeText);
+            statement.Bind("$kind", record.Kind.Text());
+            statement.Bind("$name", record.Name);
+            statement.Bind("$params", record.Kind == EventKind.UserProperty ? null : EventJson.Params(record.Parameters));
+            statement.Bind("$value", record.Value);
+            statement.Run();
+            statement.Reset();
         }
     }
 
@@ -72,13 +66,11 @@ internal static class EventDatabase
                 return [];
             }
 
-            using var command = connection.CreateCommand();
-            command.CommandText = ReadSql;
-            command.Parameters.AddWithValue("$name", (object?)nameFilter ?? DBNull.Value);
-            command.Parameters.AddWithValue("$limit", lastN ?? -1);
-            using var reader = command.ExecuteReader();
+            using var reader = connection.Prepare(ReadSql);
+            reader.Bind("$name", nameFilter);
+            reader.Bind("$limit", lastN ?? -1);
             var records = new List<EventRecord>();
-            while (reader.Read())
+            while (reader.Step())
             {
                 if (ReadRecord(path, reader) is { } record)
                 {
@@ -88,16 +80,20 @@ internal static class EventDatabase
 
             return records;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is SqliteFileException or InvalidDataException)
         {
             throw new InvalidDataException($"Event database {path} cannot be read: {e.Message}", e);
         }
     }
 
-    private static EventRecord? ReadRecord(string path, SqliteDataReader reader)
+    private static EventRecord? ReadRecord(string path, SqliteStatement reader)
     {
-        var values = new object[5];
-        reader.GetValues(values);
+        var values = new object?[5];
+        for (var column = 0; column < values.Length; column++)
+        {
+            values[column] = reader.Value(column);
+        }
+
         if (values[0] is string time && EventRecord.TryParseTime(time, out var utc)
             && values[1] is string kindText && EventKinds.TryParse(kindText, out var kind)
             && values[2] is string name)
@@ -116,5 +112,5 @@ internal static class EventDatabase
         return null;
     }
 
-    private static string Describe(object value) => value is DBNull ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null";
+    private static string Describe(object? value) => value is null ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null";
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Qubo.Engine.Storage;
 
 namespace Qubo.Sdk.Analytics;
@@ -21,7 +20,7 @@ public sealed class EventStore : IDisposable
     private readonly TimeProvider time;
     private bool disposed;
 
-    private EventStore(string path, TimeProvider time, Action<SqliteConnection>? diskFault, TimeSpan? retryInterval)
+    private EventStore(string path, TimeProvider time, Action<SqliteFile>? diskFault, TimeSpan? retryInterval)
     {
         Path = path;
         this.time = time;
@@ -108,7 +107,7 @@ public sealed class EventStore : IDisposable
     }
 
     /// <param name="diskFault">Runs before the file is read at open and before every write: how a test makes the disk full or failing.</param>
-    internal static EventStore Open(string dataFolder, TimeProvider? time, Action<SqliteConnection>? diskFault, TimeSpan? retryInterval)
+    internal static EventStore Open(string dataFolder, TimeProvider? time, Action<SqliteFile>? diskFault, TimeSpan? retryInterval)
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         return new EventStore(System.IO.Path.GetFullPath(PathIn(dataFolder)), time ?? TimeProvider.System, diskFault, retryInterval);

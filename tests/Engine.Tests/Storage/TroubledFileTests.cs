@@ -91,7 +91,7 @@ public sealed class TroubledFileTests : IDisposable
     {
         File.WriteAllBytes(DatabasePath, []);
         using var log = new LogCapture(mentioning: DatabasePath);
-        var options = new PreferenceStoreOptions { DiskFault = connection => Execute(connection, $"PRAGMA max_page_count = {(fault == DiskFull ? 1 : 1_000_000)}") };
+        var options = new PreferenceStoreOptions { DiskFault = connection => connection.Execute($"PRAGMA max_page_count = {(fault == DiskFull ? 1 : 1_000_000)}") };
         fault = DiskFull;
 
         using var store = SqlitePreferenceStore.Open(DatabasePath, options);
@@ -116,8 +116,8 @@ public sealed class TroubledFileTests : IDisposable
         {
             DiskFault = connection =>
             {
-                var pages = (long)StoreFile.Scalar(connection, "PRAGMA page_count")!;
-                Execute(connection, $"PRAGMA max_page_count = {(fault == DiskFull ? pages : 1_000_000)}");
+                var pages = connection.ScalarInt64("PRAGMA page_count");
+                connection.Execute($"PRAGMA max_page_count = {(fault == DiskFull ? pages : 1_000_000)}");
             },
         };
         using var store = SqlitePreferenceStore.Open(DatabasePath, options);
@@ -220,7 +220,7 @@ public sealed class TroubledFileTests : IDisposable
         {
             if (fault is var code and not 0)
             {
-                throw new SqliteException(code == DiskFull ? "database or disk is full" : "disk I/O error", code);
+                throw new SqliteFileException(code == DiskFull ? "database or disk is full" : "disk I/O error", code);
             }
         },
     };

@@ -159,7 +159,7 @@ public sealed class EventStoreTests : IDisposable
         {
             if (Volatile.Read(ref fault) is var code and not 0)
             {
-                throw new SqliteException(trouble, code);
+                throw new SqliteFileException(trouble, code);
             }
         }, retryInterval: null);
         store.LogEvent("meanwhile", EventParameter.Of("n", 1));
