@@ -62,7 +62,10 @@ public static class PromotionBuilder
         var strip = obj.AddComponent<UIScrollStrip>();
         var spinner = PromotionArt.Spinner();
         var badge = PromotionArt.DownloadBadge();
-        return obj.AddComponent(new Qubo_ListViewAds { m_RectContentHorizontal = strip.Content, iconTemplate = content => NewIcon(world, content, spinner, badge) });
+
+        // The list's own object stays active while the screen that hosts the strip is hidden, so its data arrives
+        // on time (10 s after the start) and the screen knows whether there is anything to show.
+        return world.CreateObject("List View Ads Data").AddComponent(new Qubo_ListViewAds { m_RectContentHorizontal = strip.Content, iconTemplate = content => NewIcon(world, content, spinner, badge) });
     }
 
     /// <summary>One strip icon, centred on its slot position: a rounded picture that presses like a button, a spinner and a pulsing badge.</summary>

@@ -7,6 +7,7 @@ using Qubo.Engine.UI;
 using Qubo.Game.Config;
 using Qubo.Kit.Ads;
 using Qubo.Kit.Services;
+using Qubo.Game.Screens;
 
 namespace Qubo.Game.Promotion;
 
@@ -15,7 +16,7 @@ namespace Qubo.Game.Promotion;
 /// type, in random order, side by side in a content 210 units a slot wide. It re-reads the text a while after it
 /// starts and after each return to the foreground.
 /// </summary>
-public sealed class Qubo_ListViewAds : Component
+public sealed class Qubo_ListViewAds : Component, IListViewAds
 {
     public const string LIST_VIEW_ADS_KEY = "list_view_ads";
     public const string TYPE_APP = "type_app";
@@ -44,6 +45,8 @@ public sealed class Qubo_ListViewAds : Component
     public float refreshDelayRealSeconds = 10f;
 
     private SequenceHandle? refresh;
+
+    public bool HasIcons => listViewAds.Count > 0;
 
     /// <summary>Builds the strip, a scrolling viewport of the given rectangle, for a screen to host.</summary>
     public static Qubo_ListViewAds Build(GameWorld world, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size) =>

@@ -71,6 +71,7 @@ public static class GameOverScreenBuilder
         // Room for the strip of promoted apps, kept clear of the banner at the bottom.
         var strip = ScreenKit.Panel(world, screen, "Promotion Strip", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(500f, 140f));
         ScreenKit.Text(world, strip, "Strip Title", "More games", 22f, ScreenStyle.Body, top, new Vector2(0f, 10f), new Vector2(300f, 28f));
+        lost.listAds = Promotion.Qubo_ListViewAds.Build(world, strip, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(480f, 100f));
         strip.SetActive(false);
         lost.listViewAdsPannel = strip;
         return lost;

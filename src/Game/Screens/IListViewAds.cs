@@ -5,4 +5,7 @@ public interface IListViewAds
 {
     /// <summary>Moves every icon four places on, so that each game over leads with other apps.</summary>
     void ResetPositionListViewAds();
+
+    /// <summary>Whether the strip holds an icon: an empty one is not shown, as it would be only a blank box.</summary>
+    bool HasIcons { get; }
 }

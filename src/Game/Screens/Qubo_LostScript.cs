@@ -72,8 +72,8 @@ public sealed class Qubo_LostScript : Component
         var registry = Qubo_MainObjControl.main;
         registry?.settings?.SetContinue(0);
 
-        // An empty strip would only be a blank box: it shows once there is a list to fill it.
-        listViewAdsPannel?.SetActive(FireBaseController2.display_list_view_ads_value && listAds is not null);
+        // An empty strip would only be a blank box: it shows once its list has brought an icon.
+        listViewAdsPannel?.SetActive(FireBaseController2.display_list_view_ads_value && listAds is { HasIcons: true });
         if (fistGameOver)
         {
             fistGameOver = false;

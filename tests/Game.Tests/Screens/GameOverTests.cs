@@ -218,9 +218,30 @@ public sealed class GameOverTests
         Assert.Equal(2, strip.turns);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_real_strip_reads_its_list_while_the_game_over_screen_is_hidden_and_shows_only_with_icons(bool withList)
+    {
+        using var run = Started(Store());
+        FireBaseController2.list_view_ads_value = withList
+            ? """{"list_view_ads": [{"app_name": "A", "img_link": "", "store_link": "https://example.com/a", "type_app": "1"}, {"app_name": "B", "img_link": "", "store_link": "https://example.com/b", "type_app": "2"}]}"""
+            : string.Empty;
+
+        // The list is read ten seconds after the start, long before any game over shows its screen.
+        run.Runner.StepSeconds(11f);
+        FireBaseController2.display_list_view_ads_value = true;
+        End(10);
+
+        Assert.Equal(withList, Lost.listViewAdsPannel!.ActiveSelf);
+        Assert.Equal(withList ? 2 : 0, ((Qubo.Game.Promotion.Qubo_ListViewAds)Lost.listAds!).listViewAds.Count);
+    }
+
     private sealed class CountingStrip : IListViewAds
     {
         public int turns;
+
+        public bool HasIcons => true;
 
         public void ResetPositionListViewAds() => turns++;
     }
