@@ -5,9 +5,9 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
 using Qubo.Game.Config;
+using Qubo.Game.Screens;
 using Qubo.Kit.Ads;
 using Qubo.Kit.Services;
-using Qubo.Game.Screens;
 
 namespace Qubo.Game.Promotion;
 
