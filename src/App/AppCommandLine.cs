@@ -63,7 +63,11 @@ public static class AppCommandLine
         var devTools = new Option<bool>("--dev-tools") { Description = "Turn on the developer tools: F1 shows the debug log, F2 the on-screen console" };
         var devScene = new Option<bool>("--dev-scene") { Description = "Open the developer scene with the kit's test panels instead of the game (with the developer tools)" };
         var reset = new Option<bool>("--reset") { Description = "Delete the stored preferences and saved game before starting" };
-        var autoPlay = new Option<bool>("--autoplay") { Description = "Let the game play itself, game after game (a developer aid)" };
+        var autoPlay = new Option<string?>("--autoplay")
+        {
+            Description = "Let the game play itself, game after game: 'design' (the default) plays the first piece that fits at its first place, 'strong' plans the whole tray",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
         var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off entirely: no ad is requested or shown and no consent is asked" };
         var fillRate = new Option<double?>("--ad-fill-rate") { Description = "Share of ad requests the simulated network fills, 0 to 1" };
@@ -109,6 +113,13 @@ public static class AppCommandLine
                 return ExitCodes.Failed;
             }
 
+            var player = parse.GetResult(autoPlay) is null ? null : parse.GetValue(autoPlay) ?? "design";
+            if (player is not (null or "design" or "strong"))
+            {
+                error.WriteLine("auto play is 'design' (the default) or 'strong'");
+                return ExitCodes.Failed;
+            }
+
             if (!DataFolder.TryResolve(parse.GetValue(dataDir), out var folder, out var refusal)
                 || !SettingsSource.TryLoad(parse.GetValue(settings), out var source, out refusal))
             {
@@ -128,7 +139,8 @@ public static class AppCommandLine
                     DeveloperTools = parse.GetValue(devTools),
                     DeveloperScene = parse.GetValue(devScene),
                     Reset = parse.GetValue(reset),
-                    AutoPlay = parse.GetValue(autoPlay),
+                    AutoPlay = player is not null,
+                    StrongAutoPlay = player == "strong",
                     TimeScale = scale,
                     NoAds = parse.GetValue(noAds),
                     AdFillRate = rate,

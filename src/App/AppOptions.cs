@@ -25,6 +25,9 @@ public sealed record AppOptions
 
     public bool AutoPlay { get; init; }
 
+    /// <summary>Auto play plans the whole tray (<c>--autoplay strong</c>) instead of playing the design's way.</summary>
+    public bool StrongAutoPlay { get; init; }
+
     public int TimeScale { get; init; } = 1;
 
     /// <summary>No ad instance and no consent asked: the simulated ad network shows nothing at all.</summary>

@@ -188,7 +188,7 @@ public static class GameApp
         // The game opens on the loading scene, which brings the main scene in once its time is up.
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
-            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content })));
+            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, StrongAutoPlay = options.StrongAutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content })));
         if (!StartupStopped(world.QuitRequested, "while the scene was built"))
         {
             loop.RunFrame();
