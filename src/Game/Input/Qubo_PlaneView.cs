@@ -12,6 +12,8 @@ namespace Qubo.Game.Input;
 /// <summary>
 /// The drag: a copy of a tray piece grows to board size on its way to the finger, follows it a little
 /// above, snaps to the board with its landing shadow and line preview, and on release lands or flies back.
+/// A click on a piece (released where it was pressed) lifts it instead: it follows the pointer with the button up,
+/// and the next press drops it there.
 /// </summary>
 public sealed class Qubo_PlaneView : Component
 {
@@ -42,6 +44,12 @@ public sealed class Qubo_PlaneView : Component
     public float speedMoveDrop = 40f;
     public float timeDelaySetAllBlock;
 
+    /// <summary>Screen pixels, at the 960-pixel reference height, within which a release still counts as a click.</summary>
+    public float clickSlopPixels = 12f;
+
+    /// <summary>The piece was lifted by a click and follows the pointer until the next press.</summary>
+    public bool carried;
+
     // Pending releases are tagged with this, so a new drag can finish them before it reuses the pool.
     private readonly object releaseTag = new();
     private readonly Action setAllBlock;
@@ -55,6 +63,7 @@ public sealed class Qubo_PlaneView : Component
     private Vector2 returnFrom;
     private float returnFromSize;
     private int returningSlot = -1;
+    private Vector2 pressedAt;
 
     public Qubo_PlaneView()
     {
@@ -85,6 +94,8 @@ public sealed class Qubo_PlaneView : Component
         startPos = pos;
         selected = select;
         state = State.Drag;
+        carried = false;
+        pressedAt = World.Input.PointerPosition;
         thisData = data;
         groundAcepted = false;
         lastResetFillCel = null;
@@ -142,6 +153,7 @@ public sealed class Qubo_PlaneView : Component
         World.Tweens.DelayedCall(this, timeDelaySetAllBlock, setAllBlock, releaseTag);
         registry?.groundView?.HideAllBlock();
         state = State.Free;
+        carried = false;
 
         // During the tutorial the hint is the tutorial's: its target, whether or not the piece fits elsewhere too.
         if (Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial && registry?.tutorial is { } tutorial)
@@ -152,6 +164,13 @@ public sealed class Qubo_PlaneView : Component
         {
             registry?.nextViewerCtr?.CheckHelp();
         }
+    }
+
+    /// <summary>A release close to where the piece was pressed: the player clicked it rather than dragged it.</summary>
+    private bool IsClick()
+    {
+        var slop = clickSlopPixels * MathF.Max(1f, World.Screen.Height) / 960f;
+        return Vector2.Distance(World.Input.PointerPosition, pressedAt) <= slop;
     }
 
     public void SetAllBlock()
@@ -168,6 +187,7 @@ public sealed class Qubo_PlaneView : Component
 
         // A new game may empty the drag from outside; it must not stay in a drag with nothing held.
         state = State.Free;
+        carried = false;
     }
 
     protected override void OnFrame()
@@ -182,9 +202,18 @@ public sealed class Qubo_PlaneView : Component
             Follow();
         }
 
-        if (!isAuto && World.Input.PointerReleased)
+        if (isAuto)
+        {
+            return;
+        }
+
+        if (carried ? World.Input.PointerPressed : World.Input.PointerReleased && !IsClick())
         {
             PlacePattemGround();
+        }
+        else if (World.Input.PointerReleased)
+        {
+            carried = true;
         }
     }
 

@@ -34,9 +34,12 @@ public sealed class DragTests
     {
         var f = new DragFixture();
         var piece = f.SlotPiece(Types.O1, SlotPos);
-        f.FingerAt(new Vector2(4f, 4f));
+
+        // Pressed on the slot and dragged at once over a free cell: a drag, not a click that would lift the piece.
+        f.FingerAt(SlotPos);
         f.Runner.Step();
         f.StartDrag(piece, SlotPos);
+        f.FingerAt(new Vector2(4f, 4f));
         var copy = f.Drag.listBlock.ToList();
         f.Runner.Step(framesHeld);
         Assert.True(f.Drag.isScaling);
