@@ -136,6 +136,7 @@ public static class AppCommandLine
                     Width = w,
                     Height = h,
                     FullScreen = parse.GetValue(fullScreen),
+                    WindowGiven = parse.GetResult(width) is { Implicit: false } || parse.GetResult(height) is { Implicit: false } || parse.GetValue(fullScreen),
                     DeveloperTools = parse.GetValue(devTools),
                     DeveloperScene = parse.GetValue(devScene),
                     Reset = parse.GetValue(reset),

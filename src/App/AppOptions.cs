@@ -16,6 +16,9 @@ public sealed record AppOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>The command line named the window's size or full screen, which then wins over the size remembered from the last run.</summary>
+    public bool WindowGiven { get; init; }
+
     public bool DeveloperTools { get; init; }
 
     /// <summary>Load the developer scene instead of the main scene; the developer tools come with it.</summary>

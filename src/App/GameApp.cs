@@ -127,11 +127,16 @@ public static class GameApp
 
         var window = OpenWindow(options, openingPrefs);
         using var prefs = openingPrefs.GetAwaiter().GetResult();
+        if (!options.WindowGiven && WindowMemory.Read(prefs) is { } remembered)
+        {
+            window.Apply(remembered);
+        }
 
         // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
         var durable = prefs is not MemoryPreferenceStore;
         var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, options.Seed, quit, crashes);
         var world = loop.World;
+        world.CreateObject("Window Memory").AddComponent(new WindowMemory { placement = () => window.Placement });
         if (options.FrameStatsSeconds is { } statsEvery)
         {
             loop.Stats = new FrameStats(new StopwatchClock(), statsEvery);

@@ -86,6 +86,21 @@ public sealed class Xdo(XvfbDisplay display)
     /// <summary>What the title bar's close button does: asks the window with exactly this title to close.</summary>
     public void Close(string title) => WindowManagerCommand("wmctrl", "-F", "-c", title);
 
+    /// <summary>Moves and resizes the window through the window manager.</summary>
+    public void Place(string window, int x, int y, int width, int height)
+    {
+        WindowManagerCommand("xdotool", "windowsize", "--sync", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+        WindowManagerCommand("xdotool", "windowmove", "--sync", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>The window's place and size as the X server reports them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(string window)
+    {
+        var lines = XdoTool("getwindowgeometry", "--shell", window).EnsureSuccess().StandardOutput.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int Value(string name) => int.Parse(lines.Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+    }
+
     private CommandResult XdoTool(params string[] arguments) =>
         ExternalCommand.Run("xdotool", arguments, CommandTimeout, display.Environment);
 
