@@ -28,5 +28,9 @@ internal static class RaylibKeys
         (Key.P, KeyboardKey.P),
         (Key.R, KeyboardKey.R),
         (Key.S, KeyboardKey.S),
+        (Key.W, KeyboardKey.W),
+        (Key.One, KeyboardKey.One),
+        (Key.Two, KeyboardKey.Two),
+        (Key.Three, KeyboardKey.Three),
     ];
 }

@@ -24,4 +24,8 @@ public enum Key
     P,
     R,
     S,
+    W,
+    One,
+    Two,
+    Three,
 }

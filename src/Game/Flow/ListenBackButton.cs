@@ -36,7 +36,12 @@ public sealed class ListenBackButton : Component
                 World.Quit("back key on the home screen");
                 break;
             case Qubo_MainState.State.Ingame:
-                canvas?.pauseScript?.PauseGame();
+                // A piece held by the keys goes back first; only a second press pauses.
+                if (Qubo_MainObjControl.main?.keyboardPlay?.PutBack() != true)
+                {
+                    canvas?.pauseScript?.PauseGame();
+                }
+
                 break;
             case Qubo_MainState.State.GameOver:
                 canvas?.lostScript?.TryAgainButton();

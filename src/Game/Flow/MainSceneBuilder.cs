@@ -104,6 +104,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var groundView = inputObject.AddComponent(new Qubo_GroundView { shadowTemplate = w => NewShadow(w, "Landing Shadow", 1) });
         var hintSprite = content.Hint;
         var helpCtr = inputObject.AddComponent(new Qubo_ShowHelpCtr { hintTemplate = w => NewHint(w, hintSprite) });
+        var keyboardPlay = inputObject.AddComponent<KeyboardPlay>();
 
         var scoreObject = world.CreateObject("Score");
         var scoreCtr = scoreObject.AddComponent(new Qubo_ScoreCtr { textTemplate = NewFloatingText });
@@ -122,6 +123,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             helpCtr = helpCtr,
             screenCtr = screenCtr,
             tutorial = tutorial,
+            keyboardPlay = keyboardPlay,
             settings = settings,
         });
 
