@@ -18,8 +18,18 @@ public sealed class UISystem
     private int hitCount;
     private UIButton? pressedButton;
     private UIButton? hoveredButton;
+    private readonly List<UIButton> focusable = [];
 
     internal UISystem(GameWorld world) => this.world = world;
+
+    /// <summary>Tab and the arrows move a focus ring over the buttons in view, and Enter or Space presses the one it is on.</summary>
+    public bool KeyboardFocusEnabled { get; set; }
+
+    /// <summary>The button the focus ring is on, if any.</summary>
+    public UIButton? Focused { get; private set; }
+
+    /// <summary>The ring's colour.</summary>
+    public Color FocusColor { get; set; } = Color.FromHex("#ffd86b");
 
     /// <summary>Whether the pointer is over an element that catches it, as laid out in the last frame.</summary>
     public bool IsPointerOverUI => Raycast(world.Input.PointerPosition) is not null;
@@ -55,9 +65,10 @@ public sealed class UISystem
 
     internal void RemoveCanvas(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>Presses and clicks buttons from this frame's pointer.</summary>
+    /// <summary>Presses and clicks buttons from this frame's pointer, and moves and presses the keyboard focus.</summary>
     internal void RoutePointer(InputState input)
     {
+        RouteKeys(input);
         var hovered = TargetButton(input.PointerPosition);
         if (hovered != hoveredButton)
         {
@@ -86,6 +97,72 @@ public sealed class UISystem
         }
     }
 
+    /// <summary>
+    /// The buttons a player can reach: laid out in the last frame, interactable, and the topmost control at their own
+    /// centre (so a dialog's dim keeps the screen under it out of reach), in drawing order.
+    /// </summary>
+    private void CollectFocusable()
+    {
+        focusable.Clear();
+        for (var i = 0; i < hitCount; i++)
+        {
+            if (!hits[i].Interactable || hits[i].Element.SceneObject.GetComponentInParent<UIButton>() is not { Interactable: true } button || focusable.Contains(button))
+            {
+                continue;
+            }
+
+            if (button.SceneObject.GetComponent<UIRect>() is { } rect && TargetButton(rect.ScreenRect.Center) == button)
+            {
+                focusable.Add(button);
+            }
+        }
+    }
+
+    private void RouteKeys(InputState input)
+    {
+        if (!KeyboardFocusEnabled)
+        {
+            Focused = null;
+            return;
+        }
+
+        if (Focused is { IsDestroyed: true })
+        {
+            Focused = null;
+        }
+
+        var forward = input.IsKeyPressed(Key.Tab) || input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Right);
+        var back = input.IsKeyPressed(Key.Up) || input.IsKeyPressed(Key.Left);
+        var press = input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.Space);
+        if (!forward && !back && !press)
+        {
+            return;
+        }
+
+        CollectFocusable();
+        var at = Focused is null ? -1 : focusable.IndexOf(Focused);
+        if (focusable.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+
+        if (forward || back)
+        {
+            at = at < 0 ? (forward ? 0 : focusable.Count - 1) : (at + (forward ? 1 : -1) + focusable.Count) % focusable.Count;
+            Focused = focusable[at];
+        }
+        else if (at < 0)
+        {
+            // Enter with no ring yet puts it on the first button rather than pressing something unseen.
+            Focused = focusable[0];
+        }
+        else
+        {
+            Focused!.Click();
+        }
+    }
+
     internal void Emit(DrawList list)
     {
         hitCount = 0;
@@ -97,6 +174,11 @@ public sealed class UISystem
             {
                 Walk(canvas.SceneObject, list, screen, canvas.ScaleFactor, 1f, interactable: true, blocks: true, default);
             }
+        }
+
+        if (KeyboardFocusEnabled && Focused is { IsDestroyed: false, IsActiveAndEnabled: true } focused && focused.SceneObject.GetComponent<UIRect>() is { } rect)
+        {
+            EmitRing(list, rect.ScreenRect, MathF.Max(2f, MathF.Round(world.Screen.Height / 240f)));
         }
     }
 
@@ -168,6 +250,15 @@ public sealed class UISystem
         {
             list.Add(clipping.Active ? DrawCommand.Clip(clipping.Rect) : DrawCommand.EndClip());
         }
+    }
+
+    private void EmitRing(DrawList list, ScreenRect r, float t)
+    {
+        var o = new ScreenRect(r.X - (2f * t), r.Y - (2f * t), r.Width + (4f * t), r.Height + (4f * t));
+        list.Add(DrawCommand.SolidRect(new ScreenRect(o.X, o.Y, o.Width, t), FocusColor));
+        list.Add(DrawCommand.SolidRect(new ScreenRect(o.X, o.Y + o.Height - t, o.Width, t), FocusColor));
+        list.Add(DrawCommand.SolidRect(new ScreenRect(o.X, o.Y + t, t, o.Height - (2f * t)), FocusColor));
+        list.Add(DrawCommand.SolidRect(new ScreenRect(o.X + o.Width - t, o.Y + t, t, o.Height - (2f * t)), FocusColor));
     }
 
     private UIButton? TargetButton(Vector2 point)

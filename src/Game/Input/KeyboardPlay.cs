@@ -11,7 +11,8 @@ namespace Qubo.Game.Input;
 /// Play by keyboard: 1, 2 and 3 pick a tray piece (Tab the next one); the arrows or W, A, S, D move it over the
 /// board a cell at a time, with the drag's own landing shadow and line preview; Enter or Space drops it where it
 /// fits and sends it back where it does not. The back key puts a held piece back (<see cref="PutBack"/>).
-/// It drives the drag controller the way the auto player does, so a drop is the same move a drag makes.
+/// It drives the drag controller the way the auto player does, so a drop is the same move a drag makes. On every
+/// other screen the same keys move the UI's focus ring and press the button it is on.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -49,6 +50,8 @@ public sealed class KeyboardPlay : Component
 
     protected override void OnFrame()
     {
+        // Off the board the keys move the focus ring over the screen's buttons instead.
+        World.UI.KeyboardFocusEnabled = Qubo_MainState.state != Qubo_MainState.State.Ingame;
         var registry = Qubo_MainObjControl.main;
         if (registry?.planeViewCrt is not { } drag || registry.nextViewerCtr is not { } tray || registry.grid is not { } grid)
         {

@@ -57,6 +57,14 @@ public sealed partial class Qubo_InGameScript : Component
         StopCountUp();
         scoreInt = value;
         ShowScore(scoreInt);
+
+        // A run that ended during a count-up saved the score but not yet the best it had reached: the best shown is
+        // never below the score (it is stored as usual, when a count-up ends or the game does).
+        if (bestInt < scoreInt)
+        {
+            bestInt = scoreInt;
+            ShowBest(bestInt);
+        }
     }
 
     public void Reset()

@@ -97,6 +97,45 @@ public sealed class UITests
     }
 
     [Fact]
+    public void TabAndTheArrowsMoveTheFocusOverButtonsInViewAndEnterPressesTheFocusedOne()
+    {
+        var second = World.CreateObject("second", group.SceneObject);
+        second.AddComponent<UIRect>().Place(new(0.5f, 0.5f), new(0f, 200f), new(200f, 100f));
+        second.AddComponent<UIImage>();
+        var other = second.AddComponent<UIButton>();
+        var otherClicks = 0;
+        other.Clicked += () => otherClicks++;
+        World.UI.KeyboardFocusEnabled = true;
+        runner.Step();
+
+        Key(Input.Key.Tab);
+        Assert.Same(button, World.UI.Focused);
+        Key(Input.Key.Down);
+        Assert.Same(other, World.UI.Focused);
+        Key(Input.Key.Tab);
+        Assert.Same(button, World.UI.Focused);
+        Key(Input.Key.Up);
+        Assert.Same(other, World.UI.Focused);
+
+        // The ring is drawn round the focused button: four bars over the frame's last commands.
+        Assert.Equal(4, World.Rendering.Frame.Commands.ToArray().Count(c => c.Kind == DrawKind.Rect && c.Color == World.UI.FocusColor));
+
+        Key(Input.Key.Enter);
+        Assert.Equal((0, 1), (clicks, otherClicks));
+
+        // A cover over the screen keeps its buttons out of reach; without keyboard focus there is no ring.
+        var cover = World.CreateObject("cover", canvas);
+        cover.AddComponent<UIRect>().Fill();
+        cover.AddComponent<UIImage>();
+        runner.Step();
+        Key(Input.Key.Tab);
+        Assert.Null(World.UI.Focused);
+        World.UI.KeyboardFocusEnabled = false;
+        runner.Step();
+        Assert.Null(World.UI.Focused);
+    }
+
+    [Fact]
     public void NonInteractableGroupBlocksClicksButStillCatchesThePointer()
     {
         group.Interactable = false;
@@ -176,6 +215,13 @@ public sealed class UITests
 
         Assert.Equal(2f, canvas.GetComponent<Canvas>()!.ScaleFactor);
         Assert.Equal(expected, rect.ScreenRect);
+    }
+
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    private void Key(Input.Key key)
+    {
+        runner.Window.PressKey(key);
+        runner.Step(2);
     }
 
     private void Click(Vector2 at)

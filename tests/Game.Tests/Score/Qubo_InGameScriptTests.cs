@@ -149,6 +149,9 @@ public sealed class Qubo_InGameScriptTests
         Assert.Equal(1234, score.scoreInt);
         Assert.Empty(Record(1f));
 
+        // A game saved during a count-up holds a score above the stored best: the best shown is never below it.
+        Assert.Equal(("BEST 1234", 1234), (score.bestTxt!.Text, score.bestInt));
+
         score.ResetBest();
         Assert.Equal(0, settings.GetBest());
         Assert.Equal("BEST 0", score.bestTxt!.Text);
