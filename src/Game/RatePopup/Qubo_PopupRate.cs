@@ -178,7 +178,11 @@ public sealed class Qubo_PopupRate : Component
             World.Tweens.ScaleTo(this, pannel, 1.1f, 0.05f).OnComplete(() => World.Tweens.ScaleTo(this, pannel, 0f, 0.3f));
         }
 
-        World.Tweens.DelayedCall(this, 0.36f, () => popup?.SetActive(false));
+        World.Tweens.DelayedCall(this, 0.36f, () =>
+        {
+            popup?.SetActive(false);
+            Log.Info("Rate prompt closed");
+        });
     }
 
     private static void LogEvent(string name) => Kernel.ResolveDirty<FireBaseController>()?.LogEvent(name);
