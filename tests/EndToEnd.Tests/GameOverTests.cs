@@ -7,9 +7,9 @@ namespace Qubo.EndToEnd.Tests;
 /// <summary>The game-over screen of the real game: it waits out its animation, and its Try again button starts the next game.</summary>
 public sealed class GameOverTests(ITestOutputHelper output)
 {
-    // The Try again button's centre and a point on the dialog's title, in the default 540 × 960 window (the canvas
+    // The Try again button's centre and a point on the dialog below its title, in the default 540 × 960 window (the canvas
     // is laid out at that size, so canvas units are pixels): the game-over screen's layout.
-    private static readonly (int X, int Y) TryAgain = (270, 614);
+    private static readonly (int X, int Y) TryAgain = (270, 624);
     private static readonly (int X, int Y) Title = (270, 210);
 
     [SkippableFact]
@@ -23,8 +23,8 @@ public sealed class GameOverTests(ITestOutputHelper output)
         var window = game.WaitUntilStarted();
         var overAt = game.WaitForLog("Game over (score 57)", TimeSpan.FromSeconds(20));
 
-        // The grey board, the fade and the count take about six seconds; a click on the dialog starts nothing.
-        Thread.Sleep(TimeSpan.FromSeconds(8));
+        // Once the grey board, the fade and the count are over, a click on the dialog starts nothing.
+        overAt = game.WaitForLog("Game-over screen settled: score 57 counted", TimeSpan.FromSeconds(20), overAt);
         Click(display, window, Title);
         Thread.Sleep(TimeSpan.FromSeconds(1.5));
         Screenshot.Capture(display, window, TestArtifacts.PathFor("game-over.png"));

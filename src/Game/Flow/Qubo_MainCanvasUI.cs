@@ -1,5 +1,6 @@
 using System.Collections;
 using Qubo.Engine.Core;
+using Qubo.Engine.Logging;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
 using Qubo.Game.Board;
@@ -220,5 +221,6 @@ public sealed partial class Qubo_MainCanvasUI : Component
     {
         yield return Wait.GameSeconds(firstOfferDelaySeconds);
         Qubo_MainObjControl.Instant.nextViewerCtr?.GetNewPattems();
+        Log.Info("First offer dealt");
     }
 }

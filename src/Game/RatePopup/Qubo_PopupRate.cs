@@ -99,7 +99,7 @@ public sealed class Qubo_PopupRate : Component
         {
             World.Tweens.Kill(pannel);
             pannel.SetUniformScale(0f);
-            World.Tweens.ScaleTo(this, pannel, 1.1f, 0.3f).OnComplete(() => World.Tweens.ScaleTo(this, pannel, 1f, 0.05f));
+            World.Tweens.ScaleTo(this, pannel, 1.1f, 0.3f).OnComplete(() => World.Tweens.ScaleTo(this, pannel, 1f, 0.05f).OnComplete(() => Log.Info("Rate prompt open")));
         }
 
         LogEvent("popup_rate");
@@ -178,7 +178,11 @@ public sealed class Qubo_PopupRate : Component
             World.Tweens.ScaleTo(this, pannel, 1.1f, 0.05f).OnComplete(() => World.Tweens.ScaleTo(this, pannel, 0f, 0.3f));
         }
 
-        World.Tweens.DelayedCall(this, 0.36f, () => popup?.SetActive(false));
+        World.Tweens.DelayedCall(this, 0.36f, () =>
+        {
+            popup?.SetActive(false);
+            Log.Info("Rate prompt closed");
+        });
     }
 
     private static void LogEvent(string name) => Kernel.ResolveDirty<FireBaseController>()?.LogEvent(name);

@@ -11,9 +11,9 @@ namespace Qubo.Game.Screens;
 /// </summary>
 public static class GameOverScreenBuilder
 {
-    /// <summary>The dialog's centre, below the canvas centre, and its size.</summary>
-    public static readonly Vector2 PanelOffset = new(0f, -70f);
-    public static readonly Vector2 PanelSize = new(440f, 580f);
+    /// <summary>The dialog's centre, above the canvas centre, and its size: its bottom edge stays clear of the promotion strip.</summary>
+    public static readonly Vector2 PanelOffset = new(0f, -80f);
+    public static readonly Vector2 PanelSize = new(440f, 620f);
 
     /// <summary>The Try again button's size and its bottom edge's distance above the dialog's.</summary>
     public static readonly Vector2 TryAgainSize = new(330f, 92f);
@@ -31,18 +31,20 @@ public static class GameOverScreenBuilder
 
         var top = new Vector2(0.5f, 0f);
         var panel = ScreenKit.Panel(world, screen, "Dialog", new Vector2(0.5f, 0.5f), PanelOffset, PanelSize);
-        ScreenKit.Text(world, panel, "Title", "Game Over", 46f, ScreenStyle.Title, top, new Vector2(0f, 34f), new Vector2(400f, 60f));
+        ScreenKit.Text(world, panel, "Title", "Game Over", 46f, ScreenStyle.Title, top, new Vector2(0f, 30f), new Vector2(400f, 60f));
 
         var trophy = world.CreateObject("Trophy", panel);
-        trophy.AddComponent<UIRect>().Place(top, new Vector2(0f, 112f), new Vector2(128f, 128f));
+        trophy.AddComponent<UIRect>().Place(top, new Vector2(0f, 124f), new Vector2(120f, 120f));
         trophy.AddComponent(new UIImage { Sprite = IconArt.Trophy(), Color = ScreenStyle.Gold, RaycastTarget = false });
-        var cup = trophy.AddComponent<Qubo_CupShaker>();
 
-        ScreenKit.Text(world, panel, "Score Label", "SCORE", 24f, ScreenStyle.Body, top, new Vector2(0f, 256f), new Vector2(300f, 30f));
-        var scoreText = ScreenKit.Text(world, panel, "Score", "0", 84f, ScreenStyle.Title, top, new Vector2(0f, 288f), new Vector2(400f, 92f));
+        // The hop's height and swell keep the trophy clear of the title at the top of its jump.
+        var cup = trophy.AddComponent(new Qubo_CupShaker { distanceMove = 20f, scale = 1.15f });
+
+        ScreenKit.Text(world, panel, "Score Label", "SCORE", 24f, ScreenStyle.Body, top, new Vector2(0f, 262f), new Vector2(300f, 30f));
+        var scoreText = ScreenKit.Text(world, panel, "Score", "0", 84f, ScreenStyle.Title, top, new Vector2(0f, 292f), new Vector2(400f, 92f));
 
         var bestRow = world.CreateObject("Best", panel);
-        bestRow.AddComponent<UIRect>().Place(top, new Vector2(0f, 392f), new Vector2(300f, 44f));
+        bestRow.AddComponent<UIRect>().Place(top, new Vector2(0f, 396f), new Vector2(300f, 44f));
         var star = world.CreateObject("Best Star", bestRow);
         star.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(40f, 40f));
         star.AddComponent(new UIImage { Sprite = IconArt.Star(), Color = ScreenStyle.Gold, RaycastTarget = false });

@@ -30,6 +30,9 @@ public abstract class MenuScreen : Component
     /// <summary>The lose cause logged for the game a restart from this screen ends.</summary>
     protected abstract string RestartCause { get; }
 
+    /// <summary>The screen's name in the log, which says when it has come in and when it has gone.</summary>
+    protected abstract string ScreenName { get; }
+
     /// <summary>Starts a new game behind the full-screen fade; ignored while the board's intro animation runs.</summary>
     public void Restart()
     {
@@ -110,12 +113,12 @@ public abstract class MenuScreen : Component
         isFading = true;
         if (Fader() is { } fader && group is not null)
         {
-            fader.FadeInPanelFix(group, FadeEnded);
+            fader.FadeInPanelFix(group, ShownEnded);
             return;
         }
 
         SetActive(true);
-        FadeEnded();
+        ShownEnded();
     }
 
     /// <summary>Fades the screen out and hides it; the fade's end clears <see cref="isFading"/>.</summary>
@@ -124,19 +127,29 @@ public abstract class MenuScreen : Component
         isFading = true;
         if (Fader() is { } fader && group is not null)
         {
-            fader.FadeOutPanelFix(group, FadeEnded);
+            fader.FadeOutPanelFix(group, HiddenEnded);
             return;
         }
 
         SetActive(false);
-        FadeEnded();
+        HiddenEnded();
     }
 
     private static Qubo_FaderHandler? Fader() => Qubo_MainCanvasUI.Main?.faderScript;
 
     private static Save.Qubo_Settings? Settings() => Qubo_MainObjControl.main?.settings;
 
-    private void FadeEnded() => isFading = false;
+    private void ShownEnded()
+    {
+        isFading = false;
+        Log.Info($"{ScreenName} screen shown");
+    }
+
+    private void HiddenEnded()
+    {
+        isFading = false;
+        Log.Info($"{ScreenName} screen closed");
+    }
 
     private void ShowSound(bool on)
     {

@@ -9,6 +9,8 @@ public sealed class Qubo_HomeController : MenuScreen
 {
     protected override string RestartCause => "retry_home";
 
+    protected override string ScreenName => "Home";
+
     /// <summary>Opens the home screen; refused in the tutorial, while a game is ending and while the screen fades.</summary>
     public void ShowHome()
     {

@@ -323,5 +323,6 @@ public sealed class Qubo_LostScript : Component
         cupShaker?.StartShake();
         yield return Wait.GameSeconds(settleSeconds);
         Qubo_MainState.state = Qubo_MainState.State.GameOver;
+        Log.Info($"Game-over screen settled: score {score} counted, try again answers");
     }
 }

@@ -7,6 +7,8 @@ public sealed class Qubo_PauseScript : MenuScreen
 {
     protected override string RestartCause => "retry_pause";
 
+    protected override string ScreenName => "Pause";
+
     /// <summary>Opens the pause screen; refused in the tutorial, while a game is ending and while the screen fades.</summary>
     public void PauseGame()
     {

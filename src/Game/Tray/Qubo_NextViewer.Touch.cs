@@ -38,6 +38,10 @@ public sealed partial class Qubo_NextViewer
     public void PickUp()
     {
         var planeView = Qubo_MainObjControl.Instant.planeViewCrt ?? throw new InvalidOperationException("no drag controller");
+
+        // A piece still flying in is taken from where it comes to rest, or it would hang far off the finger.
+        flyRun?.Stop();
+        ShowAllBlock();
         planeView.SetPattem(listBlock, normalPos, listBlock[0].myData!, index, scale);
         MainAudio.Main?.PlaySound(TypeAudio.SellectPattem);
         HideAllBlock();

@@ -194,6 +194,7 @@ public sealed partial class Qubo_Tutorial : Component
         openStep = step;
         RefreshHint();
         StartFinger();
+        Log.Info($"Tutorial step {Array.IndexOf(TutorialPlan.Steps, step) + 1} of {TutorialPlan.Steps.Length} open");
     }
 
     private void Fill(string[] board, Qubo_PattemCreater creater, Qubo_ColorControl colours)
@@ -237,5 +238,6 @@ public sealed partial class Qubo_Tutorial : Component
         ResetScores();
         Qubo_MainObjControl.main?.nextViewerCtr?.GetNewPattems();
         ShowOverlay(false);
+        Log.Info("Tutorial done: normal play on the emptied board");
     }
 }

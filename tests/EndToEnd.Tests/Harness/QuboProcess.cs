@@ -155,8 +155,8 @@ public sealed class QuboProcess : IDisposable
     public int WaitForLog(string text, TimeSpan timeout, int startIndex = 0)
     {
         var index = -1;
-        Wait.TryUntil(() => (index = IndexInLog(text, startIndex)) >= 0 || process.HasExited, timeout);
-        index = IndexInLog(text, startIndex);
+        Wait.TryUntil(() => (index = IndexOf(text, startIndex)) >= 0 || process.HasExited, timeout);
+        index = IndexOf(text, startIndex);
         if (index < 0)
         {
             throw new InvalidOperationException($"the log never said \"{text}\" {Describe()}");
@@ -227,7 +227,8 @@ public sealed class QuboProcess : IDisposable
         }
     }
 
-    private int IndexInLog(string text, int startIndex)
+    /// <summary>Where this run's log contains the text at or after a position, or -1.</summary>
+    public int IndexOf(string text, int startIndex = 0)
     {
         var log = Log;
         return startIndex <= log.Length ? log.IndexOf(text, startIndex, StringComparison.Ordinal) : -1;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qubo.Game.Board;
 using Qubo.Game.Config;
+using Qubo.Game.Input;
 using Qubo.Game.Tests.Board;
 using Qubo.Game.Tray;
 
@@ -72,6 +73,23 @@ public sealed class SlotTests
         slot.ShowAllBlock();
 
         Assert.All(slot.listBlock.Zip(slot.listBlockLocalPos), p => Assert.Equal(slot.normalPos + p.Second, p.First.SceneObject.Position));
+    }
+
+    [Fact]
+    public void A_piece_picked_up_during_its_fly_in_hangs_from_the_finger_as_a_resting_one_does()
+    {
+        var tray = new TrayFixture();
+        var drag = tray.World.CreateObject("Drag").AddComponent<Qubo_PlaneView>();
+        tray.Board.Registry.planeViewCrt = drag;
+        var slot = tray.Give(1, Types.L0);
+        tray.Board.Runner.Step(2);
+        Assert.True(slot.isMoving);
+
+        slot.PickUp();
+
+        // The drag keeps each block's offset from the slot in board cells: the resting layout's, not the flight's.
+        Assert.Equal(slot.listBlockLocalPos.Select(p => p / slot.scale), drag.listBlockLocalPos, Near);
+        Assert.False(slot.isMoving);
     }
 
     [Theory]
