@@ -215,14 +215,14 @@ public sealed class JourneyTests(ITestOutputHelper output)
     ];
 
     /// <summary>Lone holes, one per row and column, that no piece of the seeded tray fits.</summary>
-    private static string[] StuckBoard()
+    internal static string[] StuckBoard()
     {
         (int Row, int Col)[] holes = [(0, 5), (1, 7), (2, 4), (3, 2), (4, 6), (5, 0), (6, 8), (7, 1), (8, 3), (9, 9)];
         return [.. Enumerable.Range(0, 10).Reverse().Select(r => string.Concat(Enumerable.Range(0, 10).Select(c => holes.Contains((r, c)) ? '.' : (char)('1' + ((r * 3) + c) % 8))))];
     }
 
     /// <summary>Stores a game to resume: the board drawn top row first (a digit is a colour, 1 to 8), its score and tray.</summary>
-    private static void Seed(DataFolder data, string[] board, int score, string tray, int? playedBefore = null, int? best = null)
+    internal static void Seed(DataFolder data, string[] board, int score, string tray, int? playedBefore = null, int? best = null)
     {
         var cells = string.Concat(Enumerable.Range(0, 100).Select(i => board[9 - (i / 10)][i % 10] is var mark && mark == '.' ? "0-" : mark + "-"));
         using var store = PreferenceStores.Open(data.Path);
