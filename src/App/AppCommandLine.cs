@@ -74,12 +74,13 @@ public static class AppCommandLine
         var latency = new Option<double?>("--ad-latency") { Description = "Seconds the simulated network takes to answer, 0 to 600" };
         var failureCode = new Option<int?>("--ad-failure-code") { Description = "Every ad load fails with this error code" };
         var geography = new Option<Sdk.Consent.ConsentGeography?>("--consent-geography") { Description = "Where the consent service places the player: EEA (asks for consent), Other or Unknown" };
+        var patterns = new Option<string?>("--colour-patterns") { Description = "Mark each block colour with a pattern of its own (on) or not (off); the choice is kept for later runs" };
         var frameStats = new Option<double?>("--frame-stats") { Description = "Log frame figures (frame times, update and draw, allocation, collections) every this many seconds" };
 
         var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
         {
             dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
-            noAds, fillRate, latency, failureCode, geography, frameStats,
+            noAds, fillRate, latency, failureCode, geography, frameStats, patterns,
         };
         root.SetAction(parse =>
         {
@@ -120,6 +121,13 @@ public static class AppCommandLine
                 return ExitCodes.Failed;
             }
 
+            var patternsChoice = parse.GetValue(patterns);
+            if (patternsChoice is not (null or "on" or "off"))
+            {
+                error.WriteLine("--colour-patterns is 'on' or 'off'");
+                return ExitCodes.Failed;
+            }
+
             if (!DataFolder.TryResolve(parse.GetValue(dataDir), out var folder, out var refusal)
                 || !SettingsSource.TryLoad(parse.GetValue(settings), out var source, out refusal))
             {
@@ -142,6 +150,7 @@ public static class AppCommandLine
                     Reset = parse.GetValue(reset),
                     AutoPlay = player is not null,
                     StrongAutoPlay = player == "strong",
+                    ColourPatterns = patternsChoice is null ? null : patternsChoice == "on",
                     TimeScale = scale,
                     NoAds = parse.GetValue(noAds),
                     AdFillRate = rate,

@@ -31,6 +31,9 @@ public sealed record AppOptions
     /// <summary>Auto play plans the whole tray (<c>--autoplay strong</c>) instead of playing the design's way.</summary>
     public bool StrongAutoPlay { get; init; }
 
+    /// <summary>Turns the colour-blind aid on or off for this run and the next ones; null keeps the stored choice.</summary>
+    public bool? ColourPatterns { get; init; }
+
     public int TimeScale { get; init; } = 1;
 
     /// <summary>No ad instance and no consent asked: the simulated ad network shows nothing at all.</summary>

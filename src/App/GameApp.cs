@@ -10,6 +10,7 @@ using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
 using Qubo.Game.Config;
 using Qubo.Game.Flow;
+using Qubo.Game.Presentation;
 using Qubo.Game.Loading;
 using Qubo.Kit.DevTools;
 using Qubo.Sdk.Analytics;
@@ -127,6 +128,11 @@ public static class GameApp
 
         var window = OpenWindow(options, openingPrefs);
         using var prefs = openingPrefs.GetAwaiter().GetResult();
+        if (options.ColourPatterns is { } patterns)
+        {
+            ColourPatterns.Set(prefs, patterns);
+        }
+
         if (!options.WindowGiven && WindowMemory.Read(prefs) is { } remembered)
         {
             window.Apply(remembered);

@@ -30,6 +30,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--width", "100"], "window size must be between 200 and 16384" },
         { ["--time-scale", "0"], "time scale must be between 1 and 100" },
         { ["--autoplay", "clever"], "auto play is 'design' (the default) or 'strong'" },
+        { ["--colour-patterns", "maybe"], "--colour-patterns is 'on' or 'off'" },
         { ["events", "--last", "-1"], "--last must not be negative" },
         { ["--ad-fill-rate", "1.5"], "the ad fill rate must be between 0 and 1" },
         { ["--ad-latency", "-1"], "the ad latency between 0 and 600 seconds" },

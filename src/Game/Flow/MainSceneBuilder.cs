@@ -70,7 +70,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         table.storedPlayCount = settings.GetTimePlay;
         table.runPlayCount = () => Qubo_MainCanvasUI.timePlay;
 
-        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = content.Colours });
+        var colorControl = boardObject.AddComponent(new Qubo_ColorControl { sprites = ColourPatterns.IsOn(world.Prefs) ? content.PatternedColours : content.Colours });
         colorControl.Prepare();
         var shadowSprite = content.DropShadow;
         var pattemCreater = boardObject.AddComponent(new Qubo_PattemCreater { blockTemplate = w => NewBlock(w, shadowSprite) });

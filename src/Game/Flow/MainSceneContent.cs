@@ -18,6 +18,9 @@ public sealed class MainSceneContent
 
     public required Qubo_ColorData[] Colours { get; init; }
 
+    /// <summary>The same colours, each marked with a pattern of its own, for the colour-blind aid.</summary>
+    public required Qubo_ColorData[] PatternedColours { get; init; }
+
     public required Sprite DropShadow { get; init; }
 
     public required Sprite Hint { get; init; }
@@ -30,6 +33,7 @@ public sealed class MainSceneContent
         Catalogue = ShapeCatalogue.Load(cataloguePath),
         BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns),
         Colours = BlockArt.CreateColourTable(),
+        PatternedColours = BlockArt.CreateColourTable(patterns: true),
         DropShadow = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f)),
         Hint = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f)),
         Sounds = SoundBank.CreateDefault(),

@@ -23,11 +23,12 @@ public static class BlockArt
         Color.FromHex("#ff6fcf"), // pink
     ];
 
-    public static Qubo_ColorData[] CreateColourTable() =>
-        [.. Palette.Select((c, i) => new Qubo_ColorData(Block(c, $"block-{i}"), i))];
+    /// <summary>The colour table; with <paramref name="patterns"/> every colour also carries a mark of its own, for players who tell colours apart poorly.</summary>
+    public static Qubo_ColorData[] CreateColourTable(bool patterns = false) =>
+        [.. Palette.Select((c, i) => new Qubo_ColorData(Block(c, $"block-{i}", patterns ? i : null), i))];
 
-    /// <summary>A block: lit from the top, a bright rim above and a darker lip below, so it reads as raised.</summary>
-    public static Sprite Block(Color colour, string name)
+    /// <summary>A block: lit from the top, a bright rim above and a darker lip below, so it reads as raised; with a pattern, marked in its middle.</summary>
+    public static Sprite Block(Color colour, string name, int? pattern = null)
     {
         var painter = new TexturePainter(Pixels, Pixels);
         const float inset = 1.5f;
@@ -37,7 +38,47 @@ public static class BlockArt
         painter.RoundedRect(inset, inset, size, size, 11f, dark);
         painter.RoundedRect(inset, inset, size, size - 5f, 11f, v => Color.Lerp(light, colour, MathF.Pow(v, 0.8f)));
         painter.RoundedRect(inset + 7f, inset + 5f, size - 14f, 7f, 3.5f, Color.White.WithAlpha(0.28f));
+        if (pattern is { } mark)
+        {
+            Mark(painter, mark, Shade(colour, 0.42f).WithAlpha(0.9f));
+        }
+
         return new Sprite(painter.ToTexture(name), new PixelRect(0, 0, Pixels, Pixels), new Vector2(0.5f, 0.5f), Pixels);
+    }
+
+    /// <summary>One mark per colour, each a different shape, so no two colours share one: dot, ring, bar, post, plus, cross, triangle, diamond.</summary>
+    private static void Mark(TexturePainter p, int mark, Color ink)
+    {
+        const float c = Pixels / 2f;
+        switch (mark % 8)
+        {
+            case 0:
+                p.Circle(c, c, 9f, ink);
+                break;
+            case 1:
+                p.Ring(c, c, 13f, 5f, ink);
+                break;
+            case 2:
+                p.RoundedRect(c - 15f, c - 4f, 30f, 8f, 4f, ink);
+                break;
+            case 3:
+                p.RoundedRect(c - 4f, c - 15f, 8f, 30f, 4f, ink);
+                break;
+            case 4:
+                p.RoundedRect(c - 14f, c - 4f, 28f, 8f, 3f, ink);
+                p.RoundedRect(c - 4f, c - 14f, 8f, 28f, 3f, ink);
+                break;
+            case 5:
+                p.Fill([new(c - 14f, c - 9f), new(c - 9f, c - 14f), new(c + 14f, c + 9f), new(c + 9f, c + 14f)], ink);
+                p.Fill([new(c + 9f, c - 14f), new(c + 14f, c - 9f), new(c - 9f, c + 14f), new(c - 14f, c + 9f)], ink);
+                break;
+            case 6:
+                p.Fill([new(c, c - 13f), new(c + 14f, c + 11f), new(c - 14f, c + 11f)], ink);
+                break;
+            default:
+                p.Fill([new(c, c - 15f), new(c + 13f, c), new(c, c + 15f), new(c - 13f, c)], ink);
+                break;
+        }
     }
 
     /// <summary>A picture shown where a piece would land or should go: a soft rounded square.</summary>
