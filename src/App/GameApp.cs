@@ -5,6 +5,7 @@ using Qubo.Engine.Core;
 using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
+using Qubo.Engine.Platform;
 using Qubo.Engine.RaylibBackend;
 using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
@@ -26,6 +27,9 @@ namespace Qubo.App;
 /// </summary>
 public static class GameApp
 {
+    /// <summary>The environment variable that, set to 0, keeps the game from opening pages in the browser.</summary>
+    public const string OpenPagesVariable = "QUBO_OPEN_PAGES";
+
     public static int Run(AppOptions options, SettingsSource settings, QuitRequest quit)
     {
         if (quit.IsRequested)
@@ -82,11 +86,26 @@ public static class GameApp
     /// The world of the run and its loop, wired to the app: what the engine catches from game code goes to the crash
     /// reports, and a quit asked for so far, or later, reaches the world.
     /// </summary>
-    public static GameLoop CreateLoop(IWindowBackend window, IAudioBackend audio, IClockSource clock, IPreferenceStore prefs, int? seed, QuitRequest quit, CrashRouting crashes)
+    public static GameLoop CreateLoop(IWindowBackend window, IAudioBackend audio, IClockSource clock, IPreferenceStore prefs, int? seed, QuitRequest quit, CrashRouting crashes, IPlatform? platform = null)
     {
-        var world = new GameWorld(clock, prefs, audio, seed: seed) { ErrorReporter = crashes };
+        var world = new GameWorld(clock, prefs, audio, platform, seed) { ErrorReporter = crashes };
         quit.Attach(world);
         return new GameLoop(world, window);
+    }
+
+    /// <summary>
+    /// Whether addresses go to the system's browser: runs driven by tests set <see cref="OpenPagesVariable"/> to 0, so
+    /// that a tapped store or privacy link is logged rather than opened on the tester's desktop.
+    /// </summary>
+    public static bool OpensPages()
+    {
+        var opens = Environment.GetEnvironmentVariable(OpenPagesVariable) != "0";
+        if (!opens)
+        {
+            Log.Info($"{OpenPagesVariable}=0: pages are logged, not opened");
+        }
+
+        return opens;
     }
 
     private static int RunLocked(AppOptions options, SettingsSource settings, QuitRequest quit, CrashRouting crashes)
@@ -140,7 +159,7 @@ public static class GameApp
 
         // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
         var durable = prefs is not MemoryPreferenceStore;
-        var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, options.Seed, quit, crashes);
+        var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, options.Seed, quit, crashes, new DesktopPlatform(OpensPages()));
         var world = loop.World;
         world.CreateObject("Window Memory").AddComponent(new WindowMemory { placement = () => window.Placement });
         if (options.FrameStatsSeconds is { } statsEvery)

@@ -12,6 +12,12 @@ public sealed class LoopbackServer : IDisposable
     private int requests;
 
     public LoopbackServer(Func<Stream, CancellationToken, Task> respond)
+        : this((_, stream, cancel) => respond(stream, cancel))
+    {
+    }
+
+    /// <summary>A server whose responder is also told the request's path (as "/icons/a.png").</summary>
+    public LoopbackServer(Func<string, Stream, CancellationToken, Task> respond)
     {
         listener.Start();
         _ = AcceptAsync(respond);
@@ -23,13 +29,18 @@ public sealed class LoopbackServer : IDisposable
 
     public int Requests => Volatile.Read(ref requests);
 
-    public static Func<Stream, CancellationToken, Task> Answer(int status, string body) => async (stream, cancel) =>
+    public static Func<Stream, CancellationToken, Task> Answer(int status, string body) =>
+        Answer(status, "application/json", Encoding.UTF8.GetBytes(body));
+
+    public static Func<Stream, CancellationToken, Task> Answer(int status, string contentType, byte[] body) => async (stream, cancel) =>
     {
-        var bytes = Encoding.UTF8.GetBytes(body);
-        var head = $"HTTP/1.1 {status} Status\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+        var head = $"HTTP/1.1 {status} Status\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head), cancel);
-        await stream.WriteAsync(bytes, cancel);
+        await stream.WriteAsync(body, cancel);
     };
+
+    /// <summary>The address of a path on this server.</summary>
+    public string AddressOf(string path) => $"http://127.0.0.1:{Port}{path}";
 
     /// <summary>Reads the request and then says nothing until the server is disposed.</summary>
     public static Func<Stream, CancellationToken, Task> Silent { get; } = (_, cancel) => Task.Delay(Timeout.Infinite, cancel);
@@ -50,7 +61,8 @@ public sealed class LoopbackServer : IDisposable
         listener.Stop();
     }
 
-    private static async Task ReadHeadAsync(Stream stream, CancellationToken cancel)
+    /// <summary>Reads the request head and returns its path ("/" when the request line has none).</summary>
+    private static async Task<string> ReadHeadAsync(Stream stream, CancellationToken cancel)
     {
         var seen = new List<byte>();
         var one = new byte[1];
@@ -59,14 +71,15 @@ public sealed class LoopbackServer : IDisposable
             seen.Add(one[0]);
             if (seen.Count >= 4 && seen[^4] == '\r' && seen[^3] == '\n' && seen[^2] == '\r' && seen[^1] == '\n')
             {
-                return;
+                var requestLine = Encoding.ASCII.GetString([.. seen]).Split("\r\n")[0].Split(' ');
+                return requestLine.Length >= 2 ? requestLine[1] : "/";
             }
         }
 
         throw new IOException("the request head did not end");
     }
 
-    private async Task AcceptAsync(Func<Stream, CancellationToken, Task> respond)
+    private async Task AcceptAsync(Func<string, Stream, CancellationToken, Task> respond)
     {
         while (true)
         {
@@ -84,16 +97,16 @@ public sealed class LoopbackServer : IDisposable
         }
     }
 
-    private async Task ServeAsync(TcpClient client, Func<Stream, CancellationToken, Task> respond)
+    private async Task ServeAsync(TcpClient client, Func<string, Stream, CancellationToken, Task> respond)
     {
         using (client)
         {
             try
             {
                 var stream = client.GetStream();
-                await ReadHeadAsync(stream, stop.Token);
+                var path = await ReadHeadAsync(stream, stop.Token);
                 Interlocked.Increment(ref requests);
-                await respond(stream, stop.Token);
+                await respond(path, stream, stop.Token);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {

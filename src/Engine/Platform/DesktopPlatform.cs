@@ -4,8 +4,15 @@ using Qubo.Engine.Logging;
 
 namespace Qubo.Engine.Platform;
 
-public sealed class DesktopPlatform : IPlatform
+/// <param name="opensPages">
+/// False logs each address instead of handing it to the system's opener: runs driven by tests tap store and privacy
+/// links, and a real browser must not start on the tester's desktop.
+/// </param>
+public sealed class DesktopPlatform(bool opensPages = true) : IPlatform
 {
+    /// <summary>The start of the line logged for an address that is not opened.</summary>
+    public const string NotOpenedLog = "Page not opened (opening pages is off):";
+
     /// <summary>How long an answer about the network holds; asking the system walks every interface, and analytics asks per record.</summary>
     public static readonly TimeSpan ReachabilityFreshFor = TimeSpan.FromSeconds(5);
 
@@ -50,6 +57,12 @@ public sealed class DesktopPlatform : IPlatform
         if (!SafeUrl.TryParse(url, out var uri))
         {
             Log.Warning($"refused to open '{SafeUrl.ForLog(url)}': only http and https addresses are opened");
+            return false;
+        }
+
+        if (!opensPages)
+        {
+            Log.Info($"{NotOpenedLog} {SafeUrl.ForLog(uri.AbsoluteUri)}");
             return false;
         }
 

@@ -48,7 +48,9 @@ public sealed class UIRect : Component
         var min = new Vector2(parent.X + (AnchorMin.X * parent.Width), parent.Y + (AnchorMin.Y * parent.Height));
         var max = new Vector2(parent.X + (AnchorMax.X * parent.Width), parent.Y + (AnchorMax.Y * parent.Height));
         var size = (max - min) + (Size * scale * SceneObject.LossyScale);
-        var pivotPoint = min + ((max - min) * Pivot) + (AnchoredPosition * scale);
+        // A parent's scale scales the offsets of what it holds as well as their sizes, so a scaled group keeps its shape.
+        var parentScale = SceneObject.Parent?.LossyScale ?? Vector2.One;
+        var pivotPoint = min + ((max - min) * Pivot) + (AnchoredPosition * scale * parentScale);
         ScreenRect = new ScreenRect(pivotPoint.X - (Pivot.X * size.X), pivotPoint.Y - (Pivot.Y * size.Y), size.X, size.Y);
         return ScreenRect;
     }

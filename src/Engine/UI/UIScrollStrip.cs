@@ -24,6 +24,9 @@ public sealed class UIScrollStrip : Component
     /// <summary>The scrolled content: anchored to the viewport's left edge, as tall as the viewport, children laid out from its left.</summary>
     public UIRect Content { get; private set; } = null!;
 
+    /// <summary>Whether content narrower than the viewport stands in its middle rather than at its left edge.</summary>
+    public bool CentreShortContent { get; set; }
+
     /// <summary>Reference units scrolled per wheel notch.</summary>
     public float WheelStepUnits { get; set; } = 80f;
 
@@ -39,8 +42,10 @@ public sealed class UIScrollStrip : Component
         get => offset;
         set
         {
-            offset = Math.Clamp(value, 0f, MaxOffset);
-            Content.AnchoredPosition = new Vector2(-offset, 0f);
+            var maxOffset = MaxOffset;
+            offset = Math.Clamp(value, 0f, maxOffset);
+            var left = CentreShortContent && maxOffset <= 0f ? ShortContentMargin() : -offset;
+            Content.AnchoredPosition = new Vector2(left, 0f);
         }
     }
 
@@ -54,6 +59,15 @@ public sealed class UIScrollStrip : Component
             var viewportPixels = viewport?.ScreenRect.Width ?? 0f;
             return MathF.Max(0f, (contentPixels - viewportPixels) / scale);
         }
+    }
+
+    /// <summary>Half the room that content narrower than the viewport leaves, in reference units.</summary>
+    private float ShortContentMargin()
+    {
+        var scale = Scale;
+        var contentPixels = ContentWidth * scale * Content.SceneObject.LossyScale.X;
+        var viewportPixels = viewport?.ScreenRect.Width ?? 0f;
+        return MathF.Max(0f, (viewportPixels - contentPixels) / scale / 2f);
     }
 
     /// <summary>Whether the press in progress has become a drag.</summary>

@@ -49,6 +49,7 @@ public sealed class AdsItem : Component
     private bool done;
     private int shown;
     private SequenceHandle? reveal;
+    private System.Numerics.Vector2? pictureBox;
 
     public string AppStoreUrl => appStoreUrl_Gp;
 
@@ -131,6 +132,7 @@ public sealed class AdsItem : Component
             return;
         }
 
+        PromotionArt.RoundCorners(texture, PictureCornerShare);
         app.sprite = new Sprite(texture, texture.Width);
 
         // A download that comes back after the tile moved on to another app only keeps the picture for its own app.
@@ -140,12 +142,27 @@ public sealed class AdsItem : Component
         }
     }
 
+    /// <summary>The picture's corner radius as a share of its box's shorter side, as the placeholder is rounded.</summary>
+    public float PictureCornerShare => AppImage?.SceneObject.GetComponent<UIRect>() is { } rect && MathF.Min(rect.Size.X, rect.Size.Y) is > 0f and var side
+        ? AppImage.CornerRadius / side
+        : 0f;
+
     private void ShowPicture(Sprite sprite)
     {
-        if (AppImage is not null)
+        if (AppImage is null)
         {
-            AppImage.Sprite = sprite;
-            AppImage.Color = Color.White;
+            return;
+        }
+
+        AppImage.Sprite = sprite;
+        AppImage.Color = Color.White;
+
+        // The picture keeps its proportions inside the tile's box, centred; the badge and spinner go with it.
+        if (AppImage.SceneObject.GetComponent<UIRect>() is { } rect)
+        {
+            pictureBox ??= rect.Size;
+            rect.Size = PromotionArt.Fit(pictureBox.Value, sprite.Region.Width, sprite.Region.Height);
+            rect.AnchoredPosition = new System.Numerics.Vector2(0f, (pictureBox.Value.Y - rect.Size.Y) / 2f);
         }
     }
 }

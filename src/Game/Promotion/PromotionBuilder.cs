@@ -19,8 +19,14 @@ public static class PromotionBuilder
 
     public const int SmallTiles = 3;
 
-    /// <summary>The icon's size before the strip's 1.2 scale; the strip is made for a height of about 200.</summary>
+    /// <summary>The dialog, centred: the title, the big tile, the row of small tiles and the close button, without a gap between the tiles and the button.</summary>
+    public static readonly Vector2 DialogSize = new(480f, 720f);
+
+    /// <summary>The icon's size before the strip's 1.2 scale.</summary>
     public const float IconSize = 150f;
+
+    /// <summary>The share of the strip's height an icon takes on screen; the rest is its margin above and below.</summary>
+    public const float IconShareOfStripHeight = 0.9f;
 
     /// <summary>Builds the panel with its handler; the handler keeps the object alive across scene changes.</summary>
     public static Qubo_SmartMoreAppHandler BuildPanel(GameWorld world)
@@ -33,7 +39,7 @@ public static class PromotionBuilder
         panel.AddComponent<UIRect>().Fill();
         panel.AddComponent<UIGroup>();
         ScreenKit.Dim(world, panel);
-        var dialog = ScreenKit.Panel(world, panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 760f));
+        var dialog = ScreenKit.Panel(world, panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, DialogSize);
         ScreenKit.Text(world, dialog, "Title", "More games", 44f, ScreenStyle.Title, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(440f, 60f));
 
         var spinner = PromotionArt.Spinner();
@@ -42,7 +48,7 @@ public static class PromotionBuilder
         var small = new List<AdsItem>();
         for (var i = 0; i < SmallTiles; i++)
         {
-            small.Add(NewTile(world, dialog, $"Small App {i}", new Vector2((i - 1) * 140f, 420f), new Vector2(120f, 120f), 20f, spinner, badge));
+            small.Add(NewTile(world, dialog, $"Small App {i}", new Vector2((i - 1) * 140f, 418f), new Vector2(120f, 120f), 20f, spinner, badge));
         }
 
         var handler = root.AddComponent(new Qubo_SmartMoreAppHandler { SmartMoreApp = panel, bigAds = big, listSmallAds = small });
@@ -60,6 +66,11 @@ public static class PromotionBuilder
         // Clear, yet it catches the pointer between icons, so that a drag there scrolls too.
         obj.AddComponent(new UIImage { Color = Color.White.WithAlpha(0f) });
         var strip = obj.AddComponent<UIScrollStrip>();
+        strip.CentreShortContent = true;
+
+        // The icons are laid out 210 units a slot at 1.2 times their size; the content is scaled so that they fit the
+        // strip's height on screen, or they would be cut at the top and bottom and only two would show.
+        strip.Content.SceneObject.SetUniformScale(size.Y * IconShareOfStripHeight / (IconSize * 1.2f));
         var spinner = PromotionArt.Spinner();
         var badge = PromotionArt.DownloadBadge();
 

@@ -69,6 +69,8 @@ public sealed class Qubo_ItemListView : Component
 
         if (app_icon is not null)
         {
+            // The face fills the icon's square; its rounding is cut into the picture, which draws square.
+            PromotionArt.RoundCorners(texture, app_icon.CornerRadius / PromotionBuilder.IconSize);
             app_icon.Sprite = new Sprite(texture, texture.Width);
             app_icon.Color = Color.White;
         }

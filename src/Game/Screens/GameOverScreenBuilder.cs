@@ -71,9 +71,9 @@ public static class GameOverScreenBuilder
         ScreenKit.Button(world, pulse, "Try Again", ScreenStyle.Primary, new Vector2(0.5f, 0.5f), Vector2.Zero, TryAgainSize, "Try again", IconArt.Restart(), lost.TryAgainButton);
 
         // Room for the strip of promoted apps, kept clear of the banner at the bottom.
-        var strip = ScreenKit.Panel(world, screen, "Promotion Strip", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(500f, 140f));
-        ScreenKit.Text(world, strip, "Strip Title", "More games", 22f, ScreenStyle.Body, top, new Vector2(0f, 10f), new Vector2(300f, 28f));
-        lost.listAds = Promotion.Qubo_ListViewAds.Build(world, strip, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(480f, 100f));
+        var strip = ScreenKit.Panel(world, screen, "Promotion Strip", new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(500f, 156f));
+        ScreenKit.Text(world, strip, "Strip Title", "More games", 22f, ScreenStyle.Body, top, new Vector2(0f, 8f), new Vector2(300f, 28f));
+        lost.listAds = Promotion.Qubo_ListViewAds.Build(world, strip, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(480f, 112f));
         strip.SetActive(false);
         lost.listViewAdsPannel = strip;
         return lost;

@@ -66,6 +66,12 @@ public sealed class Qubo_LostScript : Component
     /// <summary>Between a game over and the next game's reset; a cross-fade that ends after the reset starts no count.</summary>
     private bool ending;
 
+    /// <summary>
+    /// Try again was taken for this game over. In auto mode it is taken while the screen still animates, and the ad's
+    /// real-time cover can outlast the animation at a raised game speed: its end must not answer a second press.
+    /// </summary>
+    private bool tryAgainTaken;
+
     /// <summary>The game is over (the tray has no piece that fits); <paramref name="isGray"/> greys the board and sounds the loss.</summary>
     public void GameOver(bool isGray)
     {
@@ -103,6 +109,7 @@ public sealed class Qubo_LostScript : Component
 
         StopSequence(presentation);
         ending = true;
+        tryAgainTaken = false;
         presentation = StartSequence(WaitSwitch(isGray));
     }
 
@@ -122,6 +129,7 @@ public sealed class Qubo_LostScript : Component
 
         // Until the next game has begun, a second press must not ask again.
         Qubo_MainState.state = Qubo_MainState.State.Waiting;
+        tryAgainTaken = true;
         if (IsRateTurn())
         {
             checkToRate = true;
@@ -322,7 +330,11 @@ public sealed class Qubo_LostScript : Component
         MainAudio.Main?.PlaySound(TypeAudio.SoundBoom);
         cupShaker?.StartShake();
         yield return Wait.GameSeconds(settleSeconds);
-        Qubo_MainState.state = Qubo_MainState.State.GameOver;
+        if (!tryAgainTaken)
+        {
+            Qubo_MainState.state = Qubo_MainState.State.GameOver;
+        }
+
         Log.Info($"Game-over screen settled: score {score} counted, try again answers");
     }
 }

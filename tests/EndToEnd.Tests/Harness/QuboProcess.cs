@@ -12,6 +12,12 @@ namespace Qubo.EndToEnd.Tests.Harness;
 public sealed class QuboProcess : IDisposable
 {
     public const string WindowTitle = "Qubo";
+
+    /// <summary>The game's switch that logs addresses instead of opening them.</summary>
+    public const string OpenPagesVariable = "QUBO_OPEN_PAGES";
+
+    /// <summary>What the game logs in place of opening an address.</summary>
+    public const string PageNotOpened = "Page not opened (opening pages is off):";
     public static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
 
     private readonly Process process;
@@ -83,6 +89,9 @@ public sealed class QuboProcess : IDisposable
         }
 
         ExternalCommand.ApplyEnvironment(info, display?.Environment ?? NoDisplay);
+
+        // A tapped store or privacy link is logged, never opened in a browser on the tester's desktop.
+        info.Environment[OpenPagesVariable] = "0";
         var logOffset = File.Exists(data.LogFile) ? new FileInfo(data.LogFile).Length : 0;
         var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
         var game = new QuboProcess(process, display, data, ownsData, logOffset, output);

@@ -60,6 +60,23 @@ public sealed class UIScrollStripTests
         Assert.False(strip.IsDragging);
     }
 
+    [Theory]
+    [InlineData(false, 1f, 0f)]
+    [InlineData(true, 1f, 50f)]
+    [InlineData(true, 0.5f, 100f)]
+    public void ContentNarrowerThanTheViewportStaysPutAndStandsInTheMiddleWhenAskedTo(bool centre, float contentScale, float expectedLeft)
+    {
+        strip.CentreShortContent = centre;
+        strip.ContentWidth = 200f;
+        strip.Content.SceneObject.SetUniformScale(contentScale);
+        runner.Step();
+
+        Drag(300f, 200f);
+
+        Assert.Equal(0f, strip.ScrollOffset);
+        Assert.Equal(expectedLeft, strip.Content.AnchoredPosition.X);
+    }
+
     [Fact]
     public void DraggingBackAfterReachingTheEndScrollsAtOnce()
     {

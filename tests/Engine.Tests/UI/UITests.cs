@@ -217,6 +217,22 @@ public sealed class UITests
         Assert.Equal(expected, rect.ScreenRect);
     }
 
+    [Fact]
+    public void AScaledGroupScalesTheOffsetsOfWhatItHoldsWithTheirSizes()
+    {
+        // A group at the canvas's top left, scaled to a half (canvas scale 1): a child 200 units right of its left
+        // edge, 100 wide, stands 100 pixels right and is 50 wide, as the whole group shrunk.
+        var group = World.CreateObject("group", canvas);
+        group.AddComponent<UIRect>().Place(Vector2.Zero, Vector2.Zero, new(400f, 100f));
+        group.SetUniformScale(0.5f);
+        var child = World.CreateObject("child", group);
+        var rect = child.AddComponent<UIRect>().Place(Vector2.Zero, new(200f, 20f), new(100f, 40f));
+
+        runner.Step();
+
+        Assert.Equal(new ScreenRect(100f, 10f, 50f, 20f), rect.ScreenRect);
+    }
+
     /// <summary>A key pressed in one frame and let go in the next.</summary>
     private void Key(Input.Key key)
     {
