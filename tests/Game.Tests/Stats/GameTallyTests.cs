@@ -54,8 +54,10 @@ public sealed class GameTallyTests
     public void Game_over_records_the_game_once_and_a_restart_before_the_next_game_adds_nothing()
     {
         var stats = StatsStore.InMemory();
+        Assert.Equal(0, stats.Figures.GamesPlayed);
         using var run = Restored(SavedGameFlowTests.Board(SavedGameFlowTests.LoneHoles) + "+57+O1+I0+L0", stats);
         run.Runner.StepUntil(() => Qubo_MainState.state == State.GameOver, maxFrames: 600);
+        Assert.Equal(new StatsFigures(1, 57, 57, 57, 0, 0, 0), stats.Figures);
 
         Pause.Restart();
         run.Runner.StepSeconds(1.5f);
