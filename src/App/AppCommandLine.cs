@@ -4,7 +4,7 @@ using Qubo.Engine.Logging;
 namespace Qubo.App;
 
 /// <summary>
-/// The command line: the game's options and the prefs and events commands. Whatever goes wrong ends in one line on
+/// The command line: the game's options and the prefs, events and stats commands. Whatever goes wrong ends in one line on
 /// standard error and an exit code from <see cref="ExitCodes"/>, never a stack trace; an exception nothing else
 /// caught is written to the crash reports first, when the data folder is known by then.
 /// </summary>
@@ -173,6 +173,10 @@ public static class AppCommandLine
         events.SetAction(parse => WithFolder(parse.GetValue(dataDir), error, folder =>
             EventsCommand.Run(folder, parse.GetValue(eventName), parse.GetValue(lastRecords), output, error, quit)));
         root.Subcommands.Add(events);
+
+        var stats = new Command("stats", "Print the statistics of a data folder's finished games as one JSON object");
+        stats.SetAction(parse => WithFolder(parse.GetValue(dataDir), error, folder => StatsCommand.Run(folder, output, error, quit)));
+        root.Subcommands.Add(stats);
         return root;
     }
 

@@ -13,6 +13,7 @@ using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Loading;
 using Qubo.Game.Presentation;
+using Qubo.Game.Stats;
 using Qubo.Kit.DevTools;
 using Qubo.Sdk.Analytics;
 using Qubo.Sdk.Attribution;
@@ -183,6 +184,7 @@ public static class GameApp
         }
 
         using var events = EventStore.Open(options.DataFolder);
+        using var stats = StatsStore.Open(options.DataFolder);
         var (ads, consent) = AdSettings.Create(world, options, settings.Settings);
         GameServices.Build(world, new GameServiceOptions
         {
@@ -211,14 +213,14 @@ public static class GameApp
 
         if (StartupStopped(world.QuitRequested, "before the scene was built"))
         {
-            return Finish(loop.Shutdown() && durable, crashes, events);
+            return Finish(loop.Shutdown() && durable, crashes, events, stats);
         }
 
         // The builders look at the quit request between their parts, so a quit while they run stops the build there.
         // The game opens on the loading scene, which brings the main scene in once its time is up.
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
-            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, StrongAutoPlay = options.StrongAutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content })));
+            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, StrongAutoPlay = options.StrongAutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content, Stats = stats })));
         if (!StartupStopped(world.QuitRequested, "while the scene was built"))
         {
             loop.RunFrame();
@@ -232,7 +234,7 @@ public static class GameApp
             }
         }
 
-        return Finish(loop.Run() && durable, crashes, events);
+        return Finish(loop.Run() && durable, crashes, events, stats);
     }
 
     /// <summary>
@@ -281,11 +283,16 @@ public static class GameApp
     }
 
     /// <summary>The last lines of a run; the exit code says whether the player's preferences and saved game reached the disk.</summary>
-    private static int Finish(bool saved, CrashRouting crashes, EventStore? events)
+    private static int Finish(bool saved, CrashRouting crashes, EventStore? events, StatsStore? stats = null)
     {
         if (events is not null && !events.Flush())
         {
             Log.Warning("some analytics records could not be written before quitting");
+        }
+
+        if (stats is not null && !stats.Flush())
+        {
+            Log.Warning("some finished games could not be written to the statistics before quitting");
         }
 
         crashes.WriteRepeatCounts();

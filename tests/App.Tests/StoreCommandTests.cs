@@ -1,12 +1,13 @@
 using Qubo.App.Tests.Support;
 using Qubo.Engine.Storage;
+using Qubo.Game.Stats;
 using Qubo.Sdk.Analytics;
 using Qubo.TestSupport;
 
 namespace Qubo.App.Tests;
 
 /// <summary>
-/// prefs and events on every state a data folder can be in: they print what is stored, or say in one line why they
+/// prefs, events and stats on every state a data folder can be in: they print what is stored, or say in one line why they
 /// cannot, and never change, move or create a file.
 /// </summary>
 public sealed class StoreCommandTests : IDisposable
@@ -27,6 +28,11 @@ public sealed class StoreCommandTests : IDisposable
         { "events", "no folder", ExitCodes.Failed, "There is no data folder at {folder}" },
         { "prefs", "a file for the folder", ExitCodes.DataFolderUnusable, "{folder} is a file, not a data folder" },
         { "events", "a file for the folder", ExitCodes.DataFolderUnusable, "{folder} is a file, not a data folder" },
+        { "stats", "garbage", ExitCodes.Failed, "Statistics database {store} cannot be read: SQLite Error 26: 'file is not a database'." },
+        { "stats", "the other store", ExitCodes.Failed, "Statistics database {store} cannot be read: not this game's statistics database" },
+        { "stats", "unreadable folder", ExitCodes.DataFolderUnusable, "Qubo cannot read the data folder {folder}: Access to the path '{store}' is denied." },
+        { "stats", "no folder", ExitCodes.Failed, "There is no data folder at {folder}" },
+        { "stats", "a file for the folder", ExitCodes.DataFolderUnusable, "{folder} is a file, not a data folder" },
     };
 
     [Theory]
@@ -52,6 +58,9 @@ public sealed class StoreCommandTests : IDisposable
         Assert.Equal(before, Snapshot(data));
     }
 
+    private const string StatsLine = "{\"games_played\": 4, \"best\": 840, \"mean\": 352.5, \"median\": 285, \"lines_cleared\": 57, \"largest_clear\": 4, \"seconds_played\": 1831}";
+    private const string NoStats = "{\"games_played\": 0, \"best\": 0, \"mean\": 0, \"median\": 0, \"lines_cleared\": 0, \"largest_clear\": 0, \"seconds_played\": 0}";
+
     public static TheoryData<string, string, string[], string> Readable => new()
     {
         { "prefs", "stored", ["{\"key\": \"sound\", \"type\": \"int\", \"value\": 1}"], "" },
@@ -62,6 +71,10 @@ public sealed class StoreCommandTests : IDisposable
         { "events", "empty file", [], "" },
         { "prefs", "no store", [], "No preferences are stored in {folder} yet (it has no prefs.db)" },
         { "events", "no store", [], "No analytics records are stored in {folder} yet (it has no events.db)" },
+        { "stats", "stored", [StatsLine], "" },
+        { "stats", "read-only folder", [StatsLine], "" },
+        { "stats", "empty file", [NoStats], "" },
+        { "stats", "no store", [NoStats], "No finished games are stored in {folder} yet (it has no stats.db); every figure is zero" },
     };
 
     [Theory]
@@ -87,7 +100,12 @@ public sealed class StoreCommandTests : IDisposable
         Assert.Equal(before, Snapshot(data));
     }
 
-    private static string FileOf(string command) => command == "prefs" ? PreferenceStores.FileName : EventStore.FileName;
+    private static string FileOf(string command) => command switch
+    {
+        "prefs" => PreferenceStores.FileName,
+        "stats" => StatsStore.FileName,
+        _ => EventStore.FileName,
+    };
 
     private static void Arrange(string data, string command, string state)
     {
@@ -120,6 +138,10 @@ public sealed class StoreCommandTests : IDisposable
 
                 File.Move(Path.Combine(data, EventStore.FileName), store);
                 break;
+            case "the other store" when command == "stats":
+                WritePreference(data);
+                File.Move(Path.Combine(data, PreferenceStores.FileName), store);
+                break;
             case "the other store":
                 WritePreference(data);
                 File.Move(Path.Combine(data, PreferenceStores.FileName), store);
@@ -131,6 +153,14 @@ public sealed class StoreCommandTests : IDisposable
                 using (var events = EventStore.Open(data))
                 {
                     events.LogEvent("level_start");
+                }
+
+                using (var stats = StatsStore.Open(data))
+                {
+                    foreach (var (score, lines, largest, milliseconds) in (ReadOnlySpan<(long, long, long, long)>)[(840, 30, 4, 900_000), (250, 10, 2, 400_000), (320, 12, 3, 500_000), (0, 5, 1, 30_600)])
+                    {
+                        stats.Record(new FinishedGame(score, lines, largest, milliseconds, DateTime.UtcNow));
+                    }
                 }
 
                 break;

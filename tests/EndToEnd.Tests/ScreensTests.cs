@@ -9,7 +9,7 @@ public sealed class ScreensTests(ITestOutputHelper output)
     // At the default 540 × 960 window the canvas is drawn at its reference size: the pause button sits at the top
     // left, and the pause screen's third button (Home) in the middle of the column.
     private static readonly (int X, int Y) PauseButton = (62, 62);
-    private static readonly (int X, int Y) HomeButton = (270, 476);
+    private static readonly (int X, int Y) HomeButton = (270, 432);
 
     [SkippableFact]
     public void The_back_key_on_the_home_screen_quits_cleanly_and_the_game_in_hand_is_kept()

@@ -69,6 +69,7 @@ public sealed partial class Qubo_Grid
         }
 
         Qubo_MainCanvasUI.Main?.inGameScript?.SetNewScore(lineScore, newCubeUnit.Count);
+        Qubo_MainObjControl.main?.stats?.Landed(numberLine);
     }
 
     private bool ColumnFull(int c, HashSet<(int Row, int Col)> newCells)

@@ -5,7 +5,7 @@ namespace Qubo.Game.Flow;
 
 /// <summary>
 /// The platform's back key (Escape) on the state machine: it leaves the app from the home screen, pauses and resumes
-/// play, presses try again after a game, and closes the cross-promotion panel. Presses closer than
+/// play, presses try again after a game, and closes the statistics and the cross-promotion panel. Presses closer than
 /// <see cref="WindowSeconds"/> of game time to the last handled one are ignored.
 /// </summary>
 public sealed class ListenBackButton : Component
@@ -29,6 +29,15 @@ public sealed class ListenBackButton : Component
         }
 
         var canvas = Qubo_MainCanvasUI.Main;
+
+        // The statistics lie over the pause or home screen: the back key closes them and leaves that screen showing.
+        if (canvas?.statsView is { IsOpen: true } statsView)
+        {
+            statsView.Close();
+            time = now;
+            return;
+        }
+
         switch (Qubo_MainState.state)
         {
             case Qubo_MainState.State.Home:

@@ -9,6 +9,7 @@ using Qubo.Game.RatePopup;
 using Qubo.Game.Save;
 using Qubo.Game.Score;
 using Qubo.Game.Screens;
+using Qubo.Game.Stats;
 using Qubo.Game.Tray;
 using Qubo.Game.Tutorial;
 
@@ -109,6 +110,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var scoreObject = world.CreateObject("Score");
         var scoreCtr = scoreObject.AddComponent(new Qubo_ScoreCtr { textTemplate = NewFloatingText });
         var tutorial = TutorialBuilder.Build(world);
+        var stats = options.Stats ?? StatsStore.InMemory();
 
         world.CreateObject("Registry").AddComponent(new Qubo_MainObjControl
         {
@@ -124,6 +126,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             screenCtr = screenCtr,
             tutorial = tutorial,
             keyboardPlay = keyboardPlay,
+            stats = scoreObject.AddComponent(new GameTally { store = stats }),
             settings = settings,
         });
 
@@ -138,7 +141,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             return;
         }
 
-        BuildScreens(world, scoreObject);
+        BuildScreens(world, scoreObject, stats);
 
         if (options.AutoPlay)
         {
@@ -146,7 +149,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         }
     }
 
-    private static void BuildScreens(GameWorld world, SceneObject scoreObject)
+    private static void BuildScreens(GameWorld world, SceneObject scoreObject, StatsStore stats)
     {
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>().SortingOrder = 10;
@@ -168,6 +171,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var rate = RatePopupBuilder.Build(world, canvasObject);
         var pause = PauseScreenBuilder.Build(world, canvasObject);
         var home = HomeScreenBuilder.Build(world, canvasObject);
+        var statsView = StatsViewBuilder.Build(world, canvasObject, stats);
 
         // Built last, so that its cover lies over every screen and holds presses off while the screen is changing.
         var faderObject = world.CreateObject("Fader", canvasObject);
@@ -182,6 +186,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
             popupRate = rate,
             pauseScript = pause,
             homeController = home,
+            statsView = statsView,
             blur = inGameParts.Blur,
         });
         world.CreateObject("Back Button").AddComponent<ListenBackButton>();

@@ -14,4 +14,7 @@ public sealed record MainSceneOptions
 
     /// <summary>Content being made ahead (see <see cref="MainSceneContent.StartMaking"/>); the first build takes it, later builds make their own.</summary>
     public Task<MainSceneContent>? Content { get; init; }
+
+    /// <summary>Where finished games are recorded; without one the statistics last the session.</summary>
+    public Stats.StatsStore? Stats { get; init; }
 }

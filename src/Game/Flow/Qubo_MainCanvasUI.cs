@@ -37,6 +37,7 @@ public sealed partial class Qubo_MainCanvasUI : Component
     public Qubo_PauseScript? pauseScript;
     public Qubo_HomeController? homeController;
     public RatePopup.Qubo_PopupRate? popupRate;
+    public Stats.StatsView? statsView;
 
     /// <summary>The full-screen dim behind the tutorial.</summary>
     public SceneObject? blur;
@@ -96,6 +97,7 @@ public sealed partial class Qubo_MainCanvasUI : Component
         popupRate?.Preload();
         Qubo_TimeCtr_AdsManager.Main?.StartGame();
         var restored = EffectGrid();
+        Qubo_MainObjControl.Instant.stats?.Begin(restored);
         Load();
         newSession = true;
         firstLoaded = true;

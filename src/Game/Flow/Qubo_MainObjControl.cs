@@ -29,6 +29,7 @@ public sealed class Qubo_MainObjControl : Component
     public Qubo_ScreenCtr? screenCtr;
     public Tutorial.Qubo_Tutorial? tutorial;
     public KeyboardPlay? keyboardPlay;
+    public Stats.GameTally? stats;
 
     /// <summary>The game's preference keys over the world's store.</summary>
     public Qubo_Settings? settings;

@@ -13,6 +13,7 @@ public static class HomeScreenBuilder
         [
             new("Play", "Play", IconArt.Play(), ScreenStyle.Primary, home.HideHome),
             new("Restart", "Restart", IconArt.Restart(), ScreenStyle.Secondary, home.Restart),
+            new("Statistics", "Statistics", IconArt.Trophy(), ScreenStyle.Secondary, home.ShowStatistics),
             new("Sound", "Sound on", null, ScreenStyle.Secondary, home.SoundClick, Sound: true),
             new("Rate", "Rate", IconArt.Star(), ScreenStyle.Secondary, home.Rate),
             new("Privacy Policy", "Privacy policy", IconArt.Privacy(), ScreenStyle.Secondary, home.PrivacyPolicy),

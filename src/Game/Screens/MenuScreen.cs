@@ -42,6 +42,7 @@ public abstract class MenuScreen : Component
         }
 
         Qubo_TimeCtr_AdsManager.Main?.LogDurationPlay(RestartCause);
+        Qubo_MainObjControl.main?.stats?.End(Qubo_MainCanvasUI.Main?.inGameScript?.scoreInt ?? 0);
         if (Qubo_MainCanvasUI.Main?.faderScript is { } fader)
         {
             fader.Fade(MidleTryAgain);
@@ -99,6 +100,9 @@ public abstract class MenuScreen : Component
 
         World.Platform.OpenUrl(uri.AbsoluteUri);
     }
+
+    /// <summary>Opens the statistics over this screen, which stays as it is under them.</summary>
+    public void ShowStatistics() => Qubo_MainCanvasUI.Main?.statsView?.Open();
 
     /// <summary>Quits through the usual path, which pauses the game and saves everything first.</summary>
     public void Exit() => World.Quit("quit button");

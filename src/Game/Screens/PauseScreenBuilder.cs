@@ -14,6 +14,7 @@ public static class PauseScreenBuilder
             new("Resume", "Resume", IconArt.Play(), ScreenStyle.Primary, pause.UnPause),
             new("Restart", "Restart", IconArt.Restart(), ScreenStyle.Secondary, pause.Restart),
             new("Home", "Home", IconArt.Home(), ScreenStyle.Secondary, pause.ShowHome),
+            new("Statistics", "Statistics", IconArt.Trophy(), ScreenStyle.Secondary, pause.ShowStatistics),
             new("Sound", "Sound on", null, ScreenStyle.Secondary, pause.SoundClick, Sound: true),
             new("Privacy Policy", "Privacy policy", IconArt.Privacy(), ScreenStyle.Secondary, pause.PrivacyPolicy),
             new("Quit", "Quit", IconArt.Quit(), ScreenStyle.Danger, pause.Exit),

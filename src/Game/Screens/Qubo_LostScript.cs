@@ -104,6 +104,7 @@ public sealed class Qubo_LostScript : Component
         Qubo_TimeCtr_AdsManager.Main?.LogDurationPlay("no_room");
         score = Qubo_MainCanvasUI.Main?.inGameScript?.scoreInt ?? 0;
         Log.Info($"Game over (score {score})");
+        registry?.stats?.End(score);
         PostScore();
         SetBestScore();
 
