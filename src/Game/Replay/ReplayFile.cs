@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Reflection;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Qubo.Engine.Storage;
 using Qubo.Game.Board;
@@ -21,9 +22,12 @@ public static class ReplayFile
 
     private const string FormatKey = "qubo_replay";
 
-    /// <summary>The version of the game's rules, as the recording's header names it.</summary>
+    /// <summary>
+    /// The game's version, as the recording's header names it: without the build's commit, so that a rebuild can
+    /// replay a recording of the same version (a rule changed in between shows as a difference at its first move).
+    /// </summary>
     public static string GameVersion { get; } =
-        typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        (typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown").Split('+')[0];
 
     public static string HeaderLine(ReplayHeader header) => Line(w =>
     {
@@ -277,7 +281,7 @@ public static class ReplayFile
     private static string Line(Action<Utf8JsonWriter> body)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             writer.WriteStartObject();
             body(writer);

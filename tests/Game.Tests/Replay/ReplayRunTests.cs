@@ -31,22 +31,28 @@ public sealed class ReplayRunTests
         Assert.Equal(recording.Entries.Count, session.Played);
     }
 
-    [Fact]
-    public void A_recording_with_one_moved_cell_is_caught_at_that_move()
+    /// <summary>
+    /// The first move lands on an empty board, so a column nearer the middle is one the board takes too (the replay
+    /// ends on another board), while the second move's anchor on the first's cell is one it cannot take.
+    /// </summary>
+    [Theory]
+    [InlineData(1, ReplayOutcome.Differed)]
+    [InlineData(2, ReplayOutcome.IllegalMove)]
+    public void A_recording_with_one_moved_cell_is_caught_at_that_move(int line, ReplayOutcome caught)
     {
         var lines = Recorded.Value.Split('\n');
-        var index = Array.FindIndex(lines, 1, l => l.Contains("\"landed\":true", StringComparison.Ordinal)) + 3;
-        index = Array.FindIndex(lines, index, l => l.Contains("\"landed\":true", StringComparison.Ordinal));
-        var entry = ReplayFile.Parse(lines[0] + "\n" + lines[index] + "\n").Entries[0];
-        var moved = entry with { Cell = entry.Cell with { C = entry.Cell.C == 0 ? 1 : entry.Cell.C - 1 } };
-        lines[index] = ReplayFile.EntryLine(moved);
+        var recording = ReplayFile.Parse(Recorded.Value);
+        Assert.True(recording.Entries[0] is { Kind: ReplayKind.Move, Landed: true } && recording.Entries[1] is { Kind: ReplayKind.Move, Landed: true });
+        var first = recording.Entries[0].Cell;
+        var cell = line == 1 ? first with { C = first.C < 5 ? first.C + 1 : first.C - 1 } : first;
+        lines[line] = ReplayFile.EntryLine(recording.Entries[line - 1] with { Cell = cell });
 
         var session = Replay(ReplayFile.Parse(string.Join('\n', lines)), timeScale: 20);
 
-        Assert.Contains(session.Outcome, new[] { ReplayOutcome.Differed, ReplayOutcome.IllegalMove });
-        Assert.Equal(index - 1, session.StoppedAt);
-        Assert.Equal(index - 1, session.Played);
-        Assert.Contains($"line {index + 1}", session.Message, StringComparison.Ordinal);
+        Assert.Equal(caught, session.Outcome);
+        Assert.Equal(line - 1, session.StoppedAt);
+        Assert.Equal(line - 1, session.Played);
+        Assert.StartsWith($"Replay stopped at line {line + 1} ", session.Message, StringComparison.Ordinal);
     }
 
     private static string Record()
