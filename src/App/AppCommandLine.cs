@@ -68,19 +68,21 @@ public static class AppCommandLine
             Description = "Let the game play itself, game after game: 'design' (the default) plays the first piece that fits at its first place, 'strong' plans the whole tray",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play runs (1 is normal)", DefaultValueFactory = _ => 1 };
+        var timeScale = new Option<int>("--time-scale") { Description = "Game speed while auto play or a replay runs (1 is normal)", DefaultValueFactory = _ => 1 };
         var noAds = new Option<bool>("--no-ads") { Description = "Turn ads off entirely: no ad is requested or shown and no consent is asked" };
         var fillRate = new Option<double?>("--ad-fill-rate") { Description = "Share of ad requests the simulated network fills, 0 to 1" };
         var latency = new Option<double?>("--ad-latency") { Description = "Seconds the simulated network takes to answer, 0 to 600" };
         var failureCode = new Option<int?>("--ad-failure-code") { Description = "Every ad load fails with this error code" };
         var geography = new Option<Sdk.Consent.ConsentGeography?>("--consent-geography") { Description = "Where the consent service places the player: EEA (asks for consent), Other or Unknown" };
         var patterns = new Option<string?>("--colour-patterns") { Description = "Mark each block colour with a pattern of its own (on) or not (off); the choice is kept for later runs" };
+        var record = new Option<string?>("--record") { Description = "Write the seed and every move, try again, pause, resume and restart to this file as the game runs" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording back (at --time-scale), checking the board and score at every move" };
         var frameStats = new Option<double?>("--frame-stats") { Description = "Log frame figures (frame times, update and draw, allocation, collections) every this many seconds" };
 
         var root = new RootCommand("Qubo: a block-placement puzzle. Drag pieces onto the board; full rows and columns clear.")
         {
             dataDir, settings, remoteConfig, seed, width, height, fullScreen, devTools, devScene, reset, autoPlay, timeScale,
-            noAds, fillRate, latency, failureCode, geography, frameStats, patterns,
+            noAds, fillRate, latency, failureCode, geography, frameStats, patterns, record, replay,
         };
         root.SetAction(parse =>
         {
@@ -128,6 +130,28 @@ public static class AppCommandLine
                 return ExitCodes.Failed;
             }
 
+            var recordTo = parse.GetValue(record);
+            var replayFrom = parse.GetValue(replay);
+            if (replayFrom is not null && (recordTo is not null || player is not null || parse.GetValue(devScene)))
+            {
+                error.WriteLine("a replay plays alone: --replay goes with neither --record, --autoplay nor --dev-scene");
+                return ExitCodes.Failed;
+            }
+
+            Game.Replay.ReplayRecording? recording = null;
+            if (replayFrom is not null)
+            {
+                try
+                {
+                    recording = Game.Replay.ReplayFile.Load(replayFrom);
+                }
+                catch (Game.Replay.ReplayFormatException e)
+                {
+                    OneLine.Write(error, $"Qubo cannot replay: {e.Message}");
+                    return ExitCodes.Failed;
+                }
+            }
+
             if (!DataFolder.TryResolve(parse.GetValue(dataDir), out var folder, out var refusal)
                 || !SettingsSource.TryLoad(parse.GetValue(settings), out var source, out refusal))
             {
@@ -158,6 +182,8 @@ public static class AppCommandLine
                     AdFailureCode = parse.GetValue(failureCode),
                     ConsentGeography = parse.GetValue(geography),
                     FrameStatsSeconds = statsEvery,
+                    Record = recordTo,
+                    Replay = recording,
                 },
                 source,
                 quit);

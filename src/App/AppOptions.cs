@@ -52,4 +52,10 @@ public sealed record AppOptions
 
     /// <summary>Seconds of play between two frame-figure lines in the log; none without it.</summary>
     public double? FrameStatsSeconds { get; init; }
+
+    /// <summary>The file the run's inputs are recorded to.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording the run plays back instead of taking the player's moves.</summary>
+    public Game.Replay.ReplayRecording? Replay { get; init; }
 }

@@ -20,4 +20,7 @@ public static class ExitCodes
 
     /// <summary>An exception nothing caught stopped the process; the crash report says which.</summary>
     public const int Crashed = 6;
+
+    /// <summary>A replay came to a board or score its recording did not note, or to an input the game would not take.</summary>
+    public const int ReplayDiffered = 7;
 }

@@ -13,6 +13,7 @@ using Qubo.Game.Config;
 using Qubo.Game.Flow;
 using Qubo.Game.Loading;
 using Qubo.Game.Presentation;
+using Qubo.Game.Replay;
 using Qubo.Game.Stats;
 using Qubo.Kit.DevTools;
 using Qubo.Sdk.Analytics;
@@ -137,8 +138,26 @@ public static class GameApp
             return Finish(saved: true, crashes, events: null);
         }
 
-        // The preference store opens on a worker while the window opens; each takes tens of milliseconds.
-        var openingPrefs = Task.Run(() => PreferenceStores.Open(options.DataFolder));
+        // A replay deals from its recording's seed; a recording without a given seed picks one and writes it down.
+        var seed = options.Replay?.Header.Seed ?? options.Seed;
+        if (options.Record is not null)
+        {
+            seed ??= Random.Shared.Next();
+        }
+
+        using var recorder = OpenRecording(options.Record, seed ?? 0);
+        if (options.Record is not null && recorder is null)
+        {
+            return ExitCodes.Failed;
+        }
+
+        var replay = options.Replay is { } recording ? new ReplaySession(recording, options.TimeScale) : null;
+
+        // The preference store opens on a worker while the window opens; each takes tens of milliseconds. A replay
+        // starts from the recorded values in memory and leaves the player's store, saved game and best score alone.
+        var openingPrefs = replay is null
+            ? Task.Run(() => PreferenceStores.Open(options.DataFolder))
+            : Task.FromResult<IPreferenceStore>(replay.Recording.Header.StartingPrefs());
 
         if (StartupStopped(quit.IsRequested, "before the window opened"))
         {
@@ -159,8 +178,8 @@ public static class GameApp
         }
 
         // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
-        var durable = prefs is not MemoryPreferenceStore;
-        var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, options.Seed, quit, crashes, new DesktopPlatform(OpensPages()));
+        var durable = prefs is not MemoryPreferenceStore || replay is not null;
+        var loop = CreateLoop(window, window.Audio, new StopwatchClock(), prefs, seed, quit, crashes, new DesktopPlatform(OpensPages()));
         var world = loop.World;
         world.CreateObject("Window Memory").AddComponent(new WindowMemory { placement = () => window.Placement });
         if (options.FrameStatsSeconds is { } statsEvery)
@@ -184,8 +203,11 @@ public static class GameApp
         }
 
         using var events = EventStore.Open(options.DataFolder);
-        using var stats = StatsStore.Open(options.DataFolder);
-        var (ads, consent) = AdSettings.Create(world, options, settings.Settings);
+        // A replay keeps no statistics: its games were counted when they were played.
+        using var stats = replay is null ? StatsStore.Open(options.DataFolder) : StatsStore.InMemory();
+
+        // A replay shows no ad, and fetches no remote values, which would otherwise come between its moves at their own pace.
+        var (ads, consent) = AdSettings.Create(world, replay is null ? options : options with { NoAds = true }, settings.Settings);
         GameServices.Build(world, new GameServiceOptions
         {
             Analytics = new AnalyticsSdk(options.DataFolder, events, crashes: crashes.Reporter),
@@ -195,7 +217,7 @@ public static class GameApp
                 ConversionDataFile = settings.Settings.GetString(KitSettings.ConversionDataFile),
             }, world.Platform),
             Social = new SocialSdk(world.Dispatcher, settings.Settings.GetBool(KitSettings.SocialLoginAvailable) ?? true),
-            RemoteConfigSource = options.RemoteConfig ?? settings.Settings.GetString(KitSettings.RemoteConfigAddress),
+            RemoteConfigSource = replay is not null ? null : options.RemoteConfig ?? settings.Settings.GetString(KitSettings.RemoteConfigAddress),
             AttributionDevKey = settings.Settings.GetString(KitSettings.AttributionDevKey) ?? string.Empty,
             AppId = settings.Settings.GetString(KitSettings.AttributionAppId) ?? GameServiceOptions.DefaultAppId,
             AttributionDebug = settings.Settings.GetBool(KitSettings.AttributionDebug) ?? false,
@@ -220,7 +242,7 @@ public static class GameApp
         // The game opens on the loading scene, which brings the main scene in once its time is up.
         world.Scenes.LoadImmediately(options.DeveloperScene
             ? new DevSceneBuilder()
-            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, StrongAutoPlay = options.StrongAutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content, Stats = stats })));
+            : new LoadingSceneBuilder(new MainSceneBuilder(new MainSceneOptions { AutoPlay = options.AutoPlay, StrongAutoPlay = options.StrongAutoPlay, AutoPlayTimeScale = options.TimeScale, Content = content, Stats = stats, Record = recorder, Replay = replay })));
         if (!StartupStopped(world.QuitRequested, "while the scene was built"))
         {
             loop.RunFrame();
@@ -234,7 +256,35 @@ public static class GameApp
             }
         }
 
-        return Finish(loop.Run() && durable, crashes, events, stats);
+        var saved = loop.Run() && durable;
+        var code = Finish(saved, crashes, events, stats);
+        return replay?.Outcome switch
+        {
+            ReplayOutcome.IllegalMove => ExitCodes.Failed,
+            ReplayOutcome.Differed or ReplayOutcome.Stuck => ExitCodes.ReplayDiffered,
+            _ => code,
+        };
+    }
+
+    /// <summary>The recording's file, made anew; one that cannot be made is said in one line, before the game starts.</summary>
+    private static ReplayWriter? OpenRecording(string? path, int seed)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            Log.Info($"Recording the run to {LogText.Outside(path, 1000)} (seed {seed})");
+            return new ReplayWriter(new StreamWriter(file, new System.Text.UTF8Encoding(false)), seed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            OneLine.Write(Console.Error, $"Qubo cannot record to {path}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

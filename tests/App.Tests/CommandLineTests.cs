@@ -35,6 +35,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--ad-fill-rate", "1.5"], "the ad fill rate must be between 0 and 1" },
         { ["--ad-latency", "-1"], "the ad latency between 0 and 600 seconds" },
         { ["--consent-geography", "mars"], "Cannot parse argument 'mars' for option '--consent-geography'" },
+        { ["--replay", "{missing}", "--autoplay"], "a replay plays alone" },
+        { ["--replay", "{missing}"], "Qubo cannot replay: the recording" },
+        { ["--replay", "{garbage}"], "Qubo cannot replay: line 1 is" },
     };
 
     [Theory]

@@ -68,6 +68,9 @@ public sealed partial class Qubo_Grid
 
     private IEnumerator GrayIn()
     {
+        // The order and the greys are all drawn before the first block greys, so that a game over takes the same
+        // numbers from the random source however soon the next game cuts the greying short (fast play cuts it at
+        // another block than normal play does): a seed then deals the same pieces at any speed.
         var cells = new List<Vec2>(numberRow * numberCol);
         for (var r = 0; r < numberRow; r++)
         {
@@ -77,7 +80,7 @@ public sealed partial class Qubo_Grid
             }
         }
 
-        var step = Wait.GameSeconds(waitUnit);
+        var order = new List<(Qubo_BrickCubeUnit Block, float TargetGray)>(cells.Count);
         while (cells.Count > 0)
         {
             var k = World.Random.Next(cells.Count);
@@ -85,12 +88,18 @@ public sealed partial class Qubo_Grid
             if (grid[r, c] is { } block)
             {
                 var v = World.Random.NextDouble();
-                block.targetGray = v > 0.24 ? fullGray : v > 0.1 ? halfGray : nonGray;
-                greyRuns.Add(StartSequence(GrayBlock(block)));
-                yield return step;
+                order.Add((block, v > 0.24 ? fullGray : v > 0.1 ? halfGray : nonGray));
             }
 
             cells.RemoveAt(k);
+        }
+
+        var step = Wait.GameSeconds(waitUnit);
+        foreach (var (block, targetGray) in order)
+        {
+            block.targetGray = targetGray;
+            greyRuns.Add(StartSequence(GrayBlock(block)));
+            yield return step;
         }
     }
 

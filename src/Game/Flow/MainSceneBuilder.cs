@@ -6,6 +6,7 @@ using Qubo.Game.Board;
 using Qubo.Game.Input;
 using Qubo.Game.Presentation;
 using Qubo.Game.RatePopup;
+using Qubo.Game.Replay;
 using Qubo.Game.Save;
 using Qubo.Game.Score;
 using Qubo.Game.Screens;
@@ -146,6 +147,16 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         if (options.AutoPlay)
         {
             world.CreateObject("Auto Play").AddComponent(new AutoPlay { timeScale = Math.Max(1, options.AutoPlayTimeScale), strong = options.StrongAutoPlay });
+        }
+
+        if (options.Record is { } writer)
+        {
+            world.CreateObject("Replay Recorder").AddComponent(new ReplayRecorder { writer = writer });
+        }
+
+        if (options.Replay is { } session)
+        {
+            world.CreateObject("Replay Player").AddComponent(new ReplayPlayer { session = session });
         }
     }
 

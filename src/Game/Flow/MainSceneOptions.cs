@@ -12,6 +12,12 @@ public sealed record MainSceneOptions
 
     public string? CataloguePath { get; init; }
 
+    /// <summary>Records the run's inputs there.</summary>
+    public Replay.ReplayWriter? Record { get; init; }
+
+    /// <summary>Plays a recording back instead of taking the player's moves.</summary>
+    public Replay.ReplaySession? Replay { get; init; }
+
     /// <summary>Content being made ahead (see <see cref="MainSceneContent.StartMaking"/>); the first build takes it, later builds make their own.</summary>
     public Task<MainSceneContent>? Content { get; init; }
 

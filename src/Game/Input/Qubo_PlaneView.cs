@@ -65,6 +65,9 @@ public sealed class Qubo_PlaneView : Component
     private int returningSlot = -1;
     private Vector2 pressedAt;
 
+    /// <summary>A drop has been dealt with, whichever input made it: the slot, the anchor block's cell, and whether the board took the piece.</summary>
+    public event Action<int, Vec2, bool>? Dropped;
+
     public Qubo_PlaneView()
     {
         setAllBlock = SetAllBlock;
@@ -140,7 +143,8 @@ public sealed class Qubo_PlaneView : Component
         }
 
         var registry = Qubo_MainObjControl.main;
-        if (groundAcepted && !isScaling)
+        var landed = groundAcepted && !isScaling;
+        if (landed)
         {
             Land();
         }
@@ -164,6 +168,8 @@ public sealed class Qubo_PlaneView : Component
         {
             registry?.nextViewerCtr?.CheckHelp();
         }
+
+        Dropped?.Invoke(selected, cellAcepted, landed);
     }
 
     /// <summary>A release close to where the piece was pressed: the player clicked it rather than dragged it.</summary>

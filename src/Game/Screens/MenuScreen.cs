@@ -27,6 +27,9 @@ public abstract class MenuScreen : Component
 
     public bool isFading;
 
+    /// <summary>The screen took one of the player's choices that changes the game (pause, resume, restart, home, play).</summary>
+    public event Action<Replay.ReplayKind>? Chosen;
+
     /// <summary>The lose cause logged for the game a restart from this screen ends.</summary>
     protected abstract string RestartCause { get; }
 
@@ -43,6 +46,7 @@ public abstract class MenuScreen : Component
 
         Qubo_TimeCtr_AdsManager.Main?.LogDurationPlay(RestartCause);
         Qubo_MainObjControl.main?.stats?.End(Qubo_MainCanvasUI.Main?.inGameScript?.scoreInt ?? 0);
+        Announce(Replay.ReplayKind.Restart);
         if (Qubo_MainCanvasUI.Main?.faderScript is { } fader)
         {
             fader.Fade(MidleTryAgain);
@@ -64,6 +68,8 @@ public abstract class MenuScreen : Component
         registry.helpCtr?.HideAllBlock();
         Qubo_MainCanvasUI.Main?.Reset(true);
     }
+
+    protected void Announce(Replay.ReplayKind choice) => Chosen?.Invoke(choice);
 
     /// <summary>Turns the sound over. The click is played after the change, so it is heard only when switching on.</summary>
     public void SoundClick()

@@ -34,6 +34,7 @@ public sealed class Qubo_HomeController : MenuScreen
 
         Qubo_MainState.state = Qubo_MainState.State.Ingame;
         FadeOutScreen();
+        Announce(Replay.ReplayKind.Play);
     }
 
     /// <summary>Sends the player to this app's store page to rate it.</summary>

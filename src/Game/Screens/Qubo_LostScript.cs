@@ -63,6 +63,9 @@ public sealed class Qubo_LostScript : Component
 
     private SequenceHandle? presentation;
 
+    /// <summary>Try again was taken: the game over had settled and the next game is on its way.</summary>
+    public event Action? TriedAgain;
+
     /// <summary>Between a game over and the next game's reset; a cross-fade that ends after the reset starts no count.</summary>
     private bool ending;
 
@@ -131,6 +134,7 @@ public sealed class Qubo_LostScript : Component
         // Until the next game has begun, a second press must not ask again.
         Qubo_MainState.state = Qubo_MainState.State.Waiting;
         tryAgainTaken = true;
+        TriedAgain?.Invoke();
         if (IsRateTurn())
         {
             checkToRate = true;

@@ -20,6 +20,7 @@ public sealed class Qubo_PauseScript : MenuScreen
         FadeInScreen();
         Qubo_MainState.state = Qubo_MainState.State.Pause;
         CheckSound();
+        Announce(Replay.ReplayKind.Pause);
     }
 
     /// <summary>Back to the game; refused while the screen fades.</summary>
@@ -32,6 +33,7 @@ public sealed class Qubo_PauseScript : MenuScreen
 
         Qubo_MainState.state = Qubo_MainState.State.Ingame;
         FadeOutScreen();
+        Announce(Replay.ReplayKind.Resume);
     }
 
     /// <summary>Leaves the pause screen for the home screen; refused while the screen fades.</summary>
@@ -44,5 +46,6 @@ public sealed class Qubo_PauseScript : MenuScreen
 
         FadeOutScreen();
         Qubo_MainCanvasUI.Main?.homeController?.ShowHome();
+        Announce(Replay.ReplayKind.Home);
     }
 }
