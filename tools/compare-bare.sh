@@ -1,9 +1,13 @@
 #!/usr/bin/env bash
 # Runs the game (auto play, a fixed seed) and the bare Raylib-cs reference (bench/BareReference) side by side
 # in a virtual display of their own, alternating, N times each, and prints the medians and the ratios of:
-#   CPU seconds per 10 s of play (user + system, from /proc/PID/stat, after a settling time),
+#   CPU seconds per 10 s of play (user + system, from /proc/PID/stat, after a settling time; the game's are
+#     measured on its main scene, the board, once the loading scene has given way to it),
 #   peak resident memory (VmHWM from /proc/PID/status, read just before the end),
-#   time to the first frame (the line "First frame N ms after process start" both print).
+#   time to the first frame (the line "First frame N ms after process start" both print; the game's is its loading
+#     scene's), and the game's "Main scene first frame N ms after process start" beside it.
+# The game plays as a returning player: one uncounted start makes the data folder (its play counter, its list of
+# methods to compile ahead), and every measured run starts on a copy of that start's preferences.
 #
 #   tools/compare-bare.sh [-n RUNS] [-s SECONDS] [--no-build] [--game QUBO_DLL]
 #
@@ -56,37 +60,87 @@ for _ in $(seq 50); do [[ -e /tmp/.X11-unix/X$display ]] && break; sleep 0.1; do
 ticks_per_second=$(getconf CLK_TCK)
 cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 
-# run KIND: one run; appends "cpu rss_kb first_ms" to $work/KIND
+# wait_for PATTERN FILE SECONDS PID: true once the file holds a line matching the pattern, false when the time is
+# up or the process has ended first.
+wait_for() {
+    local deadline=$((SECONDS + $3))
+    while ((SECONDS < deadline)); do
+        grep -q "$1" "$2" && return 0
+        kill -0 "$4" 2>/dev/null || { grep -q "$1" "$2"; return; }
+        sleep 0.05
+    done
+    return 1
+}
+
+# fail KIND PID LOG WHAT: says what could not be read and whether the program had ended, shows the end of the program's output, and stops.
+fail() {
+    local state="it had exited"
+    kill -0 "$2" 2>/dev/null && state="it was still running"
+    echo "$1: $4 ($state); the last lines of its output ($3):" >&2
+    tail -n 40 "$3" >&2 || true
+    kill -TERM "$2" 2>/dev/null || true
+    exit 1
+}
+
+# One game run first, not counted, as a player's first start: it leaves the data folder with the stored play counter
+# (so the runs below are a returning player's, who goes straight to the board, not to the tutorial) and the list of
+# methods that later starts compile ahead.
+DISPLAY=:$display dotnet "$game_dll" --data-dir "$work/data" --seed 42 >"$work/first-start.log" 2>&1 &
+first_start=$!
+wait_for "Main scene first frame" "$work/first-start.log" 60 "$first_start" ||
+    fail "game (the uncounted first start)" "$first_start" "$work/first-start.log" "no \"Main scene first frame\" line within 60 s"
+sleep 1
+kill -TERM "$first_start"; wait "$first_start" 2>/dev/null || true
+played=$(dotnet "$game_dll" prefs --data-dir "$work/data" 2>/dev/null | grep '"key": "timeplay"' | grep -o '"value": [0-9]*' | grep -o '[0-9]*$' || true)
+if [[ -z $played || $played -lt 1 ]]; then
+    echo "game: after the first start the stored play counter \"timeplay\" is '${played:-missing}', not 1 or more; the runs would open the tutorial" >&2
+    exit 1
+fi
+mkdir "$work/returning"
+cp "$work/data"/prefs.db* "$work/returning/"
+
+# run KIND: one run; appends "cpu rss_kb first_ms" (and for the game "main_first_ms") to $work/KIND
 run() {
     local kind=$1 out=$work/$1-$RANDOM.log pid
     if [[ $kind == game ]]; then
-        DISPLAY=:$display dotnet "$game_dll" --data-dir "$work/data" --reset --seed 42 --autoplay --frame-stats "$seconds" >"$out" 2>&1 &
+        # The same returning player every run; the list of methods to compile ahead is the last run's, as a player's.
+        rm -f "$work/data"/prefs.db*
+        cp "$work/returning"/prefs.db* "$work/data/"
+        DISPLAY=:$display dotnet "$game_dll" --data-dir "$work/data" --seed 42 --autoplay --frame-stats "$seconds" >"$out" 2>&1 &
     else
-        DISPLAY=:$display dotnet "$bare_dll" "$font" >"$out" 2>&1 &
+        DISPLAY=:$display dotnet "$bare_dll" "$font" "$seconds" >"$out" 2>&1 &
     fi
     pid=$!
-    for _ in $(seq 300); do grep -q "First frame" "$out" && break; sleep 0.05; done
-    local first
-    first=$(grep -o 'First frame [0-9]* ms' "$out" | grep -o '[0-9]*' || true)
-    if [[ -z $first ]]; then echo "$kind did not draw a first frame:" >&2; cat "$out" >&2; kill "$pid"; return 1; fi
+    wait_for "First frame" "$out" 30 "$pid" || fail "$kind" "$pid" "$out" "no \"First frame\" line within 30 s"
+    local first main_first=""
+    first=$(grep -m1 -o 'First frame [0-9]* ms' "$out" | grep -o '[0-9]*' || true)
+    [[ -n $first ]] || fail "$kind" "$pid" "$out" "its \"First frame\" line has no figure"
+    if [[ $kind == game ]]; then
+        wait_for "Main scene first frame" "$out" 60 "$pid" || fail game "$pid" "$out" "no \"Main scene first frame\" line within 60 s"
+        main_first=$(grep -m1 -o 'Main scene first frame [0-9]* ms' "$out" | grep -o '[0-9]*' || true)
+        [[ -n $main_first ]] || fail game "$pid" "$out" "its \"Main scene first frame\" line has no figure"
+    fi
     sleep "$settle"
     local a b
     a=$(cpu_ticks "$pid"); sleep "$seconds"; b=$(cpu_ticks "$pid")
     local rss
     rss=$(awk '/VmHWM/ {print $2}' "/proc/$pid/status")
     kill -TERM "$pid"; wait "$pid" 2>/dev/null || true
-    echo "$(awk -v t=$((b - a)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN {printf "%.3f", t / hz * 10 / s}') $rss $first" >>"$work/$kind"
-    if [[ $kind == game ]]; then grep -o 'Frame stats: .*' "$out" | tail -1 >>"$work/stats"; else grep 'frames in' "$out" | tail -1 | sed 's/^/bare: /' >>"$work/stats"; fi
+    echo "$(awk -v t=$((b - a)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN {printf "%.3f", t / hz * 10 / s}') $rss $first $main_first" >>"$work/$kind"
+    local line
+    if [[ $kind == game ]]; then
+        line=$(grep -o 'Frame stats: .*' "$out" | tail -1 || true)
+        echo "game: ${line:-no \"Frame stats\" line in its output (--frame-stats $seconds)}" >>"$work/stats"
+    else
+        line=$(grep 'frames in' "$out" | tail -1 || true)
+        echo "bare: ${line:-no \"frames in\" line in its output}" >>"$work/stats"
+    fi
 }
-
-# One game run first, not counted, as a player's first start: it leaves the data folder with the list of
-# methods that later starts compile ahead (each measured run starts a new game in it with --reset).
-DISPLAY=:$display timeout -s TERM 4 dotnet "$game_dll" --data-dir "$work/data" --seed 42 >/dev/null 2>&1 || true
 
 for i in $(seq "$runs"); do
     # Alternate which goes first, so that neither always gets the quieter moment.
     if (( i % 2 )); then run game; run bare; else run bare; run game; fi
-    echo "run $i/$runs done" >&2
+    echo "run $i/$runs done (load average $(cut -d' ' -f1-3 /proc/loadavg))" >&2
 done
 
 median() { sort -g | awk '{v[NR] = $1} END {print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2}'; }
@@ -101,7 +155,8 @@ for m in "1 CPU s per 10 s" "2 peak RSS MB" "3 first frame ms"; do
     if [[ $c == 2 ]]; then g=$(awk -v v="$g" 'BEGIN {printf "%.1f", v / 1024}'); r=$(awk -v v="$r" 'BEGIN {printf "%.1f", v / 1024}'); fi
     printf '%-28s %12s %12s %8s\n' "$name" "$g" "$r" "$(awk -v a="$g" -v b="$r" 'BEGIN {printf "%.2f", a / b}')"
 done
-echo "all runs (cpu, rss KB, first ms):"
+printf '%-28s %12s %12s %8s\n' "main scene first frame ms" "$(col game 4)" - -
+echo "all runs (cpu, rss KB, first ms; the game's main scene first ms):"
 paste -d' ' <(sed 's/^/game /' "$work/game") <(sed 's/^/| bare /' "$work/bare")
 echo "the last frame figures of each run:"
 cat "$work/stats"

@@ -5,7 +5,8 @@ using Raylib_cs;
 // A bare Raylib-cs program drawing what a game in progress draws: a gradient, a textured 10 × 10 board with
 // blocks on it, three pieces in the tray, a dragged piece that moves, with its drop shadows and its landing
 // shadow, and three texts, at 540 × 960 and 60 frames a second. tools/compare-bare.sh runs it beside the game
-// so that the game's own cost can be told from raylib's and the rasteriser's. Its one argument is a TTF file.
+// so that the game's own cost can be told from raylib's and the rasteriser's. Its arguments: a TTF file, and how
+// many seconds each "N frames in S s" line covers (10 by default).
 const int Width = 540;
 const int Height = 960;
 const int Cell = 48;
@@ -32,6 +33,7 @@ var outline = MakeOutline();
 var blockColours = new[] { new Color(255, 92, 108, 255), new Color(255, 166, 61, 255), new Color(90, 212, 106, 255), new Color(63, 162, 255, 255) };
 var piece = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(2, 0), new Vector2(1, 1) };
 
+var reportSeconds = args.Length > 1 && double.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var every) && every > 0 ? every : 10.0;
 var frames = 0;
 var clock = Stopwatch.StartNew();
 var first = true;
@@ -86,7 +88,7 @@ while (!Raylib.WindowShouldClose())
     Raylib.EndDrawing();
 
     frames++;
-    if (t - countFrom >= 10.0)
+    if (t - countFrom >= reportSeconds)
     {
         Console.WriteLine($"{frames - counted} frames in {t - countFrom:F2} s");
         (counted, countFrom) = (frames, t);

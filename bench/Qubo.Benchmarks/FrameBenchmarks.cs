@@ -9,10 +9,14 @@ public class FrameBenchmarks
 {
     private HeadlessRunner runner = null!;
 
+    /// <summary>False: a first start, which opens the tutorial; true: a returning player's normal game.</summary>
+    [Params(false, true)]
+    public bool ReturningPlayer { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        runner = MainSceneRunner.Start();
+        runner = MainSceneRunner.Start(ReturningPlayer);
 
         // First-frame work (meshes, layout, list growth) is done before anything is measured.
         runner.Step(120);

@@ -129,7 +129,8 @@ public class DragFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        runner = MainSceneRunner.Start();
+        // A returning player's game: a first start's tutorial deals one piece, so the tray never fills.
+        runner = MainSceneRunner.Start(returningPlayer: true);
         runner.StepUntil(() => Qubo_MainState.state == Qubo_MainState.State.Ingame && Qubo_MainObjControl.Instant.nextViewerCtr!.listView.All(s => s.state == Qubo_NextViewer.State.Show && !s.isMoving));
         var camera = runner.World.MainCamera!;
         var slot = Qubo_MainObjControl.Instant.nextViewerCtr!.listView[1];

@@ -1,5 +1,6 @@
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
+using Qubo.Engine.Storage;
 using Qubo.Game.Flow;
 
 namespace Qubo.Benchmarks;
@@ -9,12 +10,19 @@ internal static class MainSceneRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static HeadlessRunner Start()
+    /// <param name="returningPlayer">A player who has played before opens on a normal game; a first start opens the tutorial.</param>
+    public static HeadlessRunner Start(bool returningPlayer = false)
     {
         // The scene's log lines would land in the middle of BenchmarkDotNet's output.
         Log.ToStandardError = false;
         GameRun.ResetForNewRun();
-        var runner = new HeadlessRunner(prefs: null, seed: 1, rethrowErrors: true);
+        var prefs = new MemoryPreferenceStore();
+        if (returningPlayer)
+        {
+            prefs.SetInt("timeplay", 1);
+        }
+
+        var runner = new HeadlessRunner(prefs, seed: 1, rethrowErrors: true);
         runner.World.Scenes.LoadImmediately(new MainSceneBuilder());
         return runner;
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Qubo.Engine.Core;
@@ -227,14 +228,37 @@ public sealed class SceneObject
         }
 
         activeInHierarchy = now;
-        foreach (var c in components.ToArray())
+
+        // The calls may add or remove components and children, so each walk goes over a copy; the copies are
+        // rented, as widgets show and hide objects while they loop and a new array each time would be garbage.
+        var componentCount = components.Count;
+        var componentCopy = ArrayPool<Component>.Shared.Rent(componentCount);
+        components.CopyTo(componentCopy);
+        try
         {
-            c.HierarchyActiveChanged();
+            for (var i = 0; i < componentCount; i++)
+            {
+                componentCopy[i].HierarchyActiveChanged();
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(componentCopy, clearArray: true);
         }
 
-        foreach (var child in children.ToArray())
+        var childCount = children.Count;
+        var childCopy = ArrayPool<SceneObject>.Shared.Rent(childCount);
+        children.CopyTo(childCopy);
+        try
         {
-            child.RefreshActive();
+            for (var i = 0; i < childCount; i++)
+            {
+                childCopy[i].RefreshActive();
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(childCopy, clearArray: true);
         }
     }
 

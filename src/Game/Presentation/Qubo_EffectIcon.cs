@@ -2,6 +2,7 @@ using System.Collections;
 using Qubo.Engine.Core;
 using Qubo.Engine.Sequences;
 using Qubo.Engine.UI;
+using Qubo.Game.Widgets;
 
 namespace Qubo.Game.Presentation;
 
@@ -40,6 +41,7 @@ public sealed class Qubo_EffectIcon : Component
     {
         var (alphaFrom, alphaTo, scaleFrom, scaleTo) = (fromAlpha, toAlpha, fromScale, toScale);
         yield return Wait.GameSeconds(delayStart);
+        Wait? rest = null;
         for (var pass = 1; ; pass++)
         {
             download?.SetActive(true);
@@ -61,7 +63,7 @@ public sealed class Qubo_EffectIcon : Component
             if (pass > 2 && (pass - 2) % Math.Max(1, 2 * numberFade) == 0)
             {
                 download?.SetActive(false);
-                yield return Wait.GameSeconds(waitDelay);
+                yield return WidgetMotion.Rest(ref rest, waitDelay, realTime: false);
             }
             else if (duration <= 0f)
             {

@@ -2,6 +2,7 @@ using System.Collections;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
 using Qubo.Engine.Sequences;
+using Qubo.Game.Widgets;
 
 namespace Qubo.Game.Presentation;
 
@@ -27,6 +28,7 @@ public sealed class UILightRepeat : Component
         var colour = sprite.Color;
         var (from, to) = (fromAlpha, toAlpha);
         yield return Wait.GameSeconds(delayStart);
+        Wait? rest = null;
         for (var fade = 1; ; fade++)
         {
             for (var t = 0f; t < duration; t += World.Time.DeltaSeconds)
@@ -39,7 +41,7 @@ public sealed class UILightRepeat : Component
             (from, to) = (to, from);
             if (fade % 2 == 1)
             {
-                yield return Wait.GameSeconds(waitDelay);
+                yield return WidgetMotion.Rest(ref rest, waitDelay, realTime: false);
             }
             else if (duration <= 0f)
             {

@@ -59,14 +59,16 @@ public sealed class Qubo_CupShaker : Component
 
     private IEnumerator Shake()
     {
+        var motion = new Motion();
+        Wait? rest = null;
         for (var i = 0; i < timeShake; i++)
         {
             if (running)
             {
-                yield return WidgetMotion.Wobble(SceneObject, duration, fromAngle, toAngle, realTime: false);
+                yield return motion.Wobble(SceneObject, duration, fromAngle, toAngle, onRealTime: false);
             }
 
-            yield return delay > 0f ? Wait.GameSeconds(delay) : null;
+            yield return delay > 0f ? WidgetMotion.Rest(ref rest, delay, realTime: false) : null;
         }
     }
 

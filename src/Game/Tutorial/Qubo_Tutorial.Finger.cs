@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Qubo.Engine.Sequences;
+using Qubo.Game.Widgets;
 
 namespace Qubo.Game.Tutorial;
 
@@ -39,41 +40,20 @@ public sealed partial class Qubo_Tutorial
     private IEnumerator Demonstrate(Vector2 from, Vector2 to)
     {
         var rest = from + RestOffset;
+        var motion = new Motion();
         while (true)
         {
-            yield return Move(rest, from, durationMoveShort);
+            yield return motion.Move(finger!, rest, from, durationMoveShort, onRealTime: false);
             yield return ShortRest;
             pressRing?.SetActive(true);
-            yield return Resize(normalScale, smallScale, durationScale);
+            yield return motion.Scale(finger!, normalScale, smallScale, durationScale, onRealTime: false);
             yield return ShortRest;
-            yield return Move(from, to, durationMoveUp);
-            yield return Resize(smallScale, normalScale, durationScale);
+            yield return motion.Move(finger!, from, to, durationMoveUp, onRealTime: false);
+            yield return motion.Scale(finger!, smallScale, normalScale, durationScale, onRealTime: false);
             pressRing?.SetActive(false);
             yield return ShortRest;
-            yield return Move(to, rest, durationMoveDown);
+            yield return motion.Move(finger!, to, rest, durationMoveDown, onRealTime: false);
             yield return LongRest;
         }
-    }
-
-    private IEnumerator Move(Vector2 from, Vector2 to, float seconds)
-    {
-        for (var e = 0f; e < seconds; e += World.Time.DeltaSeconds)
-        {
-            finger!.Position = Vector2.Lerp(from, to, Math.Clamp(e / seconds, 0f, 1f));
-            yield return null;
-        }
-
-        finger!.Position = to;
-    }
-
-    private IEnumerator Resize(Vector2 from, Vector2 to, float seconds)
-    {
-        for (var e = 0f; e < seconds; e += World.Time.DeltaSeconds)
-        {
-            finger!.LocalScale = Vector2.Lerp(from, to, Math.Clamp(e / seconds, 0f, 1f));
-            yield return null;
-        }
-
-        finger!.LocalScale = to;
     }
 }

@@ -53,10 +53,11 @@ public sealed class ScaleInOut : Component
 
     private IEnumerator Pulse()
     {
+        var motion = new Motion();
         while (true)
         {
-            yield return WidgetMotion.Scale(SceneObject, Vector2.One, to, duration, realTime: true);
-            yield return WidgetMotion.Scale(SceneObject, to, Vector2.One, duration, realTime: true);
+            yield return motion.Scale(SceneObject, Vector2.One, to, duration, onRealTime: true);
+            yield return motion.Scale(SceneObject, to, Vector2.One, duration, onRealTime: true);
         }
     }
 }

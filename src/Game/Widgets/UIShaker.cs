@@ -83,15 +83,17 @@ public sealed class UIShaker : Component
             yield return Wait.RealSeconds(preDelay);
         }
 
+        var motion = new Motion();
+        Wait? rest = null;
         while (true)
         {
             if (running)
             {
-                yield return WidgetMotion.Wobble(SceneObject, duration, fromAngle, toAngle, realTime: true);
+                yield return motion.Wobble(SceneObject, duration, fromAngle, toAngle, onRealTime: true);
             }
 
             // A paused shaker with no rest between turns still gives the frame back.
-            yield return delay > 0f ? Wait.RealSeconds(delay) : null;
+            yield return delay > 0f ? WidgetMotion.Rest(ref rest, delay, realTime: true) : null;
         }
     }
 }
