@@ -15,7 +15,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
     private static readonly TimeSpan Step = TimeSpan.FromSeconds(10);
 
     // Canvas points in the default 540 × 960 window, where canvas units are pixels. A menu screen's panel is centred
-    // with its column of buttons 92 apart from 294 down: pause = Resume, Restart, Home, …; home = Play, Restart, ….
+    // with its column of buttons 92 apart from 248 down: pause = Resume, Restart, Home, …; home = Play, Restart, ….
     private static readonly (int X, int Y) PauseButton = (62, 62);
     private static readonly (int X, int Y) TryAgain = (270, 624);
     private static readonly (int X, int Y) FourthStar = (350, 401);
@@ -33,7 +33,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
     private static readonly double[] SlotX = [1.1, 4.5, 7.9];
     private const double SlotY = -3.3;
 
-    private static (int X, int Y) MenuButton(int index) => (270, 294 + (92 * index));
+    private static (int X, int Y) MenuButton(int index) => (270, 248 + (92 * index));
 
     [SkippableFact]
     public void A_first_launch_shows_the_loading_scene_then_the_tutorial_and_plays_on_through_pause_restart_and_home()
