@@ -28,7 +28,13 @@ public sealed class MainSceneContent
     public required InputAudio[] Sounds { get; init; }
 
     /// <summary>Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>), paints the pictures and makes the sounds.</summary>
-    public static MainSceneContent Make(string? cataloguePath = null) => new()
+    public static MainSceneContent Make(string? cataloguePath = null)
+    {
+        Widgets.IconArt.Prewarm();
+        return MakeParts(cataloguePath);
+    }
+
+    private static MainSceneContent MakeParts(string? cataloguePath) => new()
     {
         Catalogue = ShapeCatalogue.Load(cataloguePath),
         BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns),

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
@@ -6,13 +7,28 @@ namespace Qubo.Game.Widgets;
 
 /// <summary>
 /// The screens' icons, painted white on clear so that an image's colour tints them. Each is drawn on a 96-pixel
-/// square grid; the same picture serves every size it is shown at.
+/// square grid; the same picture serves every size it is shown at, and every screen that shows it: an icon is
+/// painted once a run, ahead on the worker that makes the main scene's pictures (<see cref="Prewarm"/>).
 /// </summary>
 public static class IconArt
 {
     public const int Pixels = 96;
 
     private static readonly Color Ink = Color.White;
+
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new(StringComparer.Ordinal);
+
+    /// <summary>Paints every icon now, so that the screens built on the main thread only look them up.</summary>
+    public static void Prewarm()
+    {
+        foreach (var paint in new Func<Sprite>[] { Pause, Play, Home, Restart, SoundOn, SoundOff, Privacy, Quit, Star, Close, Trophy })
+        {
+            paint();
+        }
+    }
+
+    /// <summary>Forgets the painted icons, for a run in a new world.</summary>
+    public static void ResetForNewRun() => Painted.Clear();
 
     public static Sprite Pause() => Paint("icon-pause", p =>
     {
@@ -86,7 +102,10 @@ public static class IconArt
     private static void Speaker(TexturePainter p) =>
         p.Fill([new(10f, 36f), new(26f, 36f), new(48f, 16f), new(48f, 80f), new(26f, 60f), new(10f, 60f)], Ink);
 
-    private static Sprite Paint(string name, Action<TexturePainter> draw)
+    private static Sprite Paint(string name, Action<TexturePainter> draw) =>
+        Painted.GetOrAdd(name, _ => new Lazy<Sprite>(() => PaintNow(name, draw))).Value;
+
+    private static Sprite PaintNow(string name, Action<TexturePainter> draw)
     {
         var painter = new TexturePainter(Pixels, Pixels);
         draw(painter);
