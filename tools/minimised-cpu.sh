@@ -11,68 +11,28 @@ set -euo pipefail
 runs=3
 seconds=20
 settle=2
-build=1
-game_dll=""
-while [[ $# -gt 0 ]]; do
-    case "$1" in
-        -n) runs=$2; shift 2 ;;
-        -s) seconds=$2; shift 2 ;;
-        --no-build) build=0; shift ;;
-        --game) game_dll=$(realpath "$2"); shift 2 ;;
-        *) echo "usage: $0 [-n RUNS] [-s SECONDS] [--no-build] [--game QUBO_DLL]" >&2; exit 2 ;;
-    esac
-done
-
 root=$(cd "$(dirname "$0")/.." && pwd)
-for tool in Xvfb openbox xdotool wmctrl awk sort; do
-    command -v "$tool" >/dev/null || { echo "$tool is needed" >&2; exit 2; }
-done
+source "$root/tools/measuring.sh"
+parse_measuring_options "$@"
+require_tools Xvfb openbox xdotool wmctrl awk sort
 if [[ $build == 1 ]]; then
     dotnet build -c Release "$root/src/App" -v q -nologo >/dev/null
 fi
 game_dll=${game_dll:-$root/src/App/bin/Release/net10.0/Qubo.dll}
 
-work=$(mktemp -d)
-display=""
-for n in $(seq 140 199); do
-    if [[ ! -e /tmp/.X$n-lock && ! -e /tmp/.X11-unix/X$n ]]; then display=$n; break; fi
-done
-[[ -n $display ]] || { echo "no free display number" >&2; exit 2; }
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
 wm=""
-cleanup() {
-    [[ -n $wm ]] && kill "$wm" 2>/dev/null
-    kill "$xvfb" 2>/dev/null || true
-    wait 2>/dev/null || true
-    rm -rf "$work"
-}
-trap cleanup EXIT
-for _ in $(seq 50); do [[ -e /tmp/.X11-unix/X$display ]] && break; sleep 0.1; done
+start_display
 export DISPLAY=:$display
 openbox --sm-disable >/dev/null 2>&1 &
 wm=$!
 for _ in $(seq 50); do wmctrl -m >/dev/null 2>&1 && break; sleep 0.1; done
 wmctrl -m >/dev/null 2>&1 || { echo "openbox did not start" >&2; exit 1; }
 
-ticks_per_second=$(getconf CLK_TCK)
-cpu_ticks() { awk '{print $14 + $15}' "/proc/$1/stat"; }
 # percent PID SECONDS: the share of one core the process used over that many seconds
 percent() {
     local a b
     a=$(cpu_ticks "$1"); sleep "$2"; b=$(cpu_ticks "$1")
     awk -v t=$((b - a)) -v hz="$ticks_per_second" -v s="$2" 'BEGIN {printf "%.2f", t / hz / s * 100}'
-}
-
-# wait_for PATTERN FILE SECONDS PID: true once the file holds a matching line; false when the time is up or the process ended.
-wait_for() {
-    local deadline=$((SECONDS + $3))
-    while ((SECONDS < deadline)); do
-        grep -q "$1" "$2" && return 0
-        kill -0 "$4" 2>/dev/null || { grep -q "$1" "$2"; return; }
-        sleep 0.05
-    done
-    return 1
 }
 
 fail() {
