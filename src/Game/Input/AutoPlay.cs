@@ -27,7 +27,6 @@ public sealed class AutoPlay : Component
     private static readonly Wait GameOverShown = Wait.GameSeconds(8.5f);
     private static readonly Wait NextGameStarting = Wait.GameSeconds(2f);
 
-    private readonly List<Vector2> offsets = [];
     private StrongPlayer? strongPlayer;
 
     /// <summary>Drops aimed where the board refused them: each is a fault in the player's choice, and the piece went back.</summary>
@@ -151,19 +150,12 @@ public sealed class AutoPlay : Component
         var planeView = registry.planeViewCrt!;
         var slot = registry.nextViewerCtr!.listView[index];
 
-        offsets.Clear();
-        foreach (var block in slot.listBlock)
-        {
-            offsets.Add((block.SceneObject.Position - slot.normalPos) / slot.scale);
-        }
-
         var raise = new Vector2(0f, planeView.distanceTouch);
         planeView.faceMousePos = slot.normalPos + raise;
         slot.PickUp();
         yield return BeforeMove;
 
-        // The drag hangs the piece distanceTouch above the point, so the point aims that far below the anchor's cell.
-        var target = new Vector2(cell.C, cell.R) - offsets[0] - raise;
+        var target = planeView.PointForCell(cell);
         var from = planeView.faceMousePos;
         for (var t = 0f; t < moveSeconds; t += World.Time.DeltaSeconds)
         {

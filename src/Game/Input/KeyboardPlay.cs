@@ -26,7 +26,6 @@ public sealed class KeyboardPlay : Component
 
     private int held = -1;
     private Vec2 cell;
-    private Vector2 anchorOffset;
 
     /// <summary>The slot whose piece the keys hold, or -1.</summary>
     public int HeldSlot => held;
@@ -141,7 +140,6 @@ public sealed class KeyboardPlay : Component
             return;
         }
 
-        anchorOffset = (slot.listBlock[0].SceneObject.Position - slot.normalPos) / slot.scale;
         var first = grid.InvalidPlacePattem(slot.listBlock) ? new Vec2(grid.numberRow / 2, grid.numberCol / 2) : grid.GetPlacePattem(slot.listBlock);
         cell = Qubo_MainState.typePlay == Qubo_MainState.TypePlay.Tutorial ? drag.cellTutAcepted : first;
         drag.isAuto = true;
@@ -151,9 +149,7 @@ public sealed class KeyboardPlay : Component
         Aim(drag);
     }
 
-    /// <summary>Points the drag at the cell: the piece hangs above its point, so the point is that far below the anchor's cell.</summary>
-    private void Aim(Qubo_PlaneView drag) =>
-        drag.faceMousePos = new Vector2(cell.C, cell.R) - anchorOffset - new Vector2(0f, drag.distanceTouch);
+    private void Aim(Qubo_PlaneView drag) => drag.faceMousePos = drag.PointForCell(cell);
 
     private void Release(Qubo_PlaneView drag)
     {

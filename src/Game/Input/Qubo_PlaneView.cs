@@ -87,6 +87,12 @@ public sealed class Qubo_PlaneView : Component
         }
     }
 
+    /// <summary>
+    /// The point to hang the held piece from (what <see cref="faceMousePos"/> is for a driven drag) so that its anchor
+    /// block lands over a cell: the drag hangs the piece distanceTouch above its point, the anchor at its offset.
+    /// </summary>
+    public Vector2 PointForCell(Vec2 cell) => new Vector2(cell.C, cell.R) - listBlockLocalPos[0] - new Vector2(0f, distanceTouch);
+
     public void SetPattem(List<Qubo_BrickCubeUnit> listBlock0, Vector2 pos, Qubo_ColorData data, int select, float viewScale)
     {
         // An earlier piece may still be flying back: finish its release now, before its blocks are reused.

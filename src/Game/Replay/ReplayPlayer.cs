@@ -168,10 +168,7 @@ public sealed class ReplayPlayer : Component
         lastDrop = null;
         slot.PickUp();
 
-        // The drag hangs the piece distanceTouch above the point, with the anchor block where the slot's offset puts it.
-        drag.faceMousePos = entry.Landed
-            ? new Vector2(entry.Cell.C, entry.Cell.R) - drag.listBlockLocalPos[0] - new Vector2(0f, drag.distanceTouch)
-            : OffBoard;
+        drag.faceMousePos = entry.Landed ? drag.PointForCell(entry.Cell) : OffBoard;
         while (drag.isScaling)
         {
             yield return null;
