@@ -25,10 +25,12 @@ public sealed class ScreensTests(ITestOutputHelper output)
 
         // Each step must land for the next to mean what it says: Escape during play would pause instead of quitting.
         display.Xdo.Focus(window);
+        // A screen refuses the next step until its fade has ended, which its log line marks.
+        var at = game.Log.Length;
         display.Xdo.Click(window, PauseButton.X, PauseButton.Y);
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        at = game.WaitForLog("Pause screen shown", TimeSpan.FromSeconds(5), at);
         display.Xdo.Click(window, HomeButton.X, HomeButton.Y);
-        Thread.Sleep(TimeSpan.FromSeconds(0.5));
+        game.WaitForLog("Home screen shown", TimeSpan.FromSeconds(5), at);
         Screenshot.Capture(display, window, TestArtifacts.PathFor("home-screen.png"));
         display.Xdo.PressKey("Escape");
 
