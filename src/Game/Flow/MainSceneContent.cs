@@ -34,16 +34,29 @@ public sealed class MainSceneContent
         return MakeParts(cataloguePath);
     }
 
-    private static MainSceneContent MakeParts(string? cataloguePath) => new()
+    private static MainSceneContent MakeParts(string? cataloguePath)
     {
-        Catalogue = ShapeCatalogue.Load(cataloguePath),
-        BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns),
-        Colours = BlockArt.CreateColourTable(),
-        PatternedColours = BlockArt.CreateColourTable(patterns: true),
-        DropShadow = BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f)),
-        Hint = BlockArt.Outline("hint", Color.White.WithAlpha(0.85f)),
-        Sounds = SoundBank.CreateDefault(),
-    };
+        // The blocks of every colour, their shadows and the hint share one texture, so that the board, the tray and a
+        // dragged piece are drawn in a batch or two rather than one per change of colour.
+        var colours = BlockArt.CreateColourTable();
+        var patterned = BlockArt.CreateColourTable(patterns: true);
+        var pictures = TextureAtlas.Pack("blocks", [
+            .. colours.Select(c => c.sprite),
+            .. patterned.Select(c => c.sprite),
+            BlockArt.Outline("drop-shadow", Color.Black.WithAlpha(0.35f)),
+            BlockArt.Outline("hint", Color.White.WithAlpha(0.85f)),
+        ]);
+        return new()
+        {
+            Catalogue = ShapeCatalogue.Load(cataloguePath),
+            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns),
+            Colours = [.. colours.Select((c, i) => c with { sprite = pictures[i] })],
+            PatternedColours = [.. patterned.Select((c, i) => c with { sprite = pictures[colours.Length + i] })],
+            DropShadow = pictures[^2],
+            Hint = pictures[^1],
+            Sounds = SoundBank.CreateDefault(),
+        };
+    }
 
     /// <summary>Starts <see cref="Make"/> on a worker thread; a fault in the content comes out where the scene takes the result.</summary>
     public static Task<MainSceneContent> StartMaking(string? cataloguePath = null) => Task.Run(() => Make(cataloguePath));

@@ -31,4 +31,15 @@ public sealed class MainSceneContentTests
         Assert.NotSame(content.BoardFrame, BoardFrameOf(runner.World));
         Assert.NotSame(content.Catalogue, Qubo_MainObjControl.Instant.nextViewerCtr!.pattemTableObj);
     }
+
+    [Fact]
+    public void EveryBlockPictureOfBothColourTablesTheShadowAndTheHintShareOneTextureSoTheBoardDrawsInOneBatch()
+    {
+        var content = MainSceneContent.Make();
+        Sprite[] pictures = [.. content.Colours.Select(c => c.sprite), .. content.PatternedColours.Select(c => c.sprite), content.DropShadow, content.Hint];
+
+        Assert.All(pictures, p => Assert.Same(content.Colours[0].sprite.Texture, p.Texture));
+        Assert.Equal(pictures.Length, pictures.Select(p => (p.Region.X, p.Region.Y)).Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, content.Colours.Length), content.Colours.Select(c => c.ID));
+    }
 }

@@ -1,3 +1,4 @@
+using Qubo.Engine.Rendering;
 using Qubo.Engine.Storage;
 using Qubo.Game.Flow;
 using Qubo.Game.Presentation;
@@ -30,8 +31,21 @@ public sealed class ColourPatternsTests
 
         var colours = Qubo_MainObjControl.Instant.colorControl!.sprites;
         var plain = BlockArt.CreateColourTable();
-        var same = colours[2].sprite.Texture.Pixels.SequenceEqual(plain[2].sprite.Texture.Pixels);
+        var same = PixelsOf(colours[2].sprite).SequenceEqual(PixelsOf(plain[2].sprite));
         Assert.Equal(!on, same);
+    }
+
+    /// <summary>A sprite's own pixels, row by row, wherever in its texture they lie.</summary>
+    private static IEnumerable<Engine.Core.Color32> PixelsOf(Sprite sprite)
+    {
+        var r = sprite.Region;
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            for (var x = r.X; x < r.X + r.Width; x++)
+            {
+                yield return sprite.Texture.GetPixel(x, y);
+            }
+        }
     }
 
     private static bool[] Mask(Engine.Core.Color32[] plain, Engine.Core.Color32[] marked) =>
