@@ -29,6 +29,7 @@ public static class GameRun
         Zetra_PattemTableObj.count = 0;
         Loading.Qubo_SG.sg = null;
         Widgets.IconArt.ResetForNewRun();
+        Tutorial.FingerArt.ResetForNewRun();
         Promotion.Qubo_SmartMoreAppHandler.instance = null;
         Loading.Zetra_Loading.loading = null;
         Screens.Qubo_LostScript.fistGameOver = true;

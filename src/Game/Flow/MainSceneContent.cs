@@ -31,6 +31,7 @@ public sealed class MainSceneContent
     public static MainSceneContent Make(string? cataloguePath = null)
     {
         Widgets.IconArt.Prewarm();
+        Tutorial.FingerArt.Prewarm();
         return MakeParts(cataloguePath);
     }
 

@@ -6,7 +6,8 @@ namespace Qubo.Game.Tutorial;
 
 /// <summary>
 /// The tutorial's pictures: a pointing hand whose pivot is its fingertip, and the ring a press leaves under it. Both
-/// are white with a dark rim, so they read over blocks of any colour and over the empty board.
+/// are white with a dark rim, so they read over blocks of any colour and over the empty board. Each is painted once a
+/// run, ahead on the worker that makes the main scene's pictures (<see cref="Prewarm"/>), as the screens' icons are.
 /// </summary>
 public static class FingerArt
 {
@@ -22,7 +23,28 @@ public static class FingerArt
     private static readonly Color Skin = Color.FromHex("#fff7ef");
     private static readonly Color Cuff = Color.FromHex("#3fa2ff");
 
-    public static Sprite Hand()
+    private static Lazy<Sprite> hand = new(PaintHand);
+    private static Lazy<Sprite> pressRing = new(PaintPressRing);
+
+    public static Sprite Hand() => hand.Value;
+
+    /// <summary>A ring about one cell wide, centred where the fingertip presses.</summary>
+    public static Sprite PressRing() => pressRing.Value;
+
+    /// <summary>Paints both pictures now, so that the tutorial built on the main thread only takes them.</summary>
+    public static void Prewarm() => _ = (Hand(), PressRing());
+
+    /// <summary>Both pictures are painted for this run.</summary>
+    internal static bool Painted => hand.IsValueCreated && pressRing.IsValueCreated;
+
+    /// <summary>Forgets the painted pictures, for a run in a new world.</summary>
+    public static void ResetForNewRun()
+    {
+        hand = new(PaintHand);
+        pressRing = new(PaintPressRing);
+    }
+
+    private static Sprite PaintHand()
     {
         var painter = new TexturePainter(HandWidthPixels, HandHeightPixels);
 
@@ -35,8 +57,7 @@ public static class FingerArt
         return new Sprite(painter.ToTexture("tutorial-hand"), new PixelRect(0, 0, HandWidthPixels, HandHeightPixels), pivot, PixelsPerUnit);
     }
 
-    /// <summary>A ring about one cell wide, centred where the fingertip presses.</summary>
-    public static Sprite PressRing()
+    private static Sprite PaintPressRing()
     {
         const int size = 96;
         var painter = new TexturePainter(size, size);
