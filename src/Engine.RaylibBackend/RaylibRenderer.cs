@@ -177,22 +177,21 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         }
 
         Texture2D native;
-        if (texture.BackendHandle is Texture2D reuse)
-        {
-            native = reuse;
-        }
-        else
-        {
-            var image = Raylib.GenImageColor(texture.Width, texture.Height, NativeColor.Blank);
-            native = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-            uploaded.Add(native);
-            texture.BackendHandle = native;
-        }
-
         fixed (Core.Color32* pixels = texture.Pixels)
         {
-            Raylib.UpdateTexture(native, pixels);
+            if (texture.BackendHandle is Texture2D reuse)
+            {
+                native = reuse;
+                Raylib.UpdateTexture(native, pixels);
+            }
+            else
+            {
+                // The first upload reads the texture's own pixels, which raylib only reads (the image is not its to free).
+                var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                native = Raylib.LoadTextureFromImage(image);
+                uploaded.Add(native);
+                texture.BackendHandle = native;
+            }
         }
 
         Raylib.SetTextureFilter(native, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
