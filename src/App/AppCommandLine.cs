@@ -88,6 +88,8 @@ public static class AppCommandLine
         };
         root.SetAction(parse =>
         {
+            // The game's own path from here: what its window needs loads beside the checks below.
+            StartupWarmup.Start();
             var w = parse.GetValue(width);
             var h = parse.GetValue(height);
             if (w < 200 || h < 200 || w > 16384 || h > 16384)

@@ -170,6 +170,7 @@ public static class GameApp
         }
 
         var window = OpenWindow(options, openingPrefs);
+        StartupWarmup.Finish();
         var content = preparing.GetAwaiter().GetResult();
         using var prefs = openingPrefs.GetAwaiter().GetResult();
         if (options.ColourPatterns is { } patterns)
