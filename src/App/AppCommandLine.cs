@@ -12,7 +12,9 @@ public static class AppCommandLine
 {
     public static int Run(string[] args, TextWriter output, TextWriter error, QuitRequest quit)
     {
-        var root = Build(output, error, quit);
+        // The game's start reads the build's settings; that read runs beside the parse.
+        var readingSettings = SettingsSource.StartReadingBuiltIn();
+        var root = Build(output, error, quit, readingSettings);
         var parse = root.Parse(args);
         if (parse.Errors.Count > 0)
         {
@@ -46,7 +48,7 @@ public static class AppCommandLine
         return true;
     }
 
-    private static RootCommand Build(TextWriter output, TextWriter error, QuitRequest quit)
+    private static RootCommand Build(TextWriter output, TextWriter error, QuitRequest quit, Task<SettingsSource> readingSettings)
     {
         var dataDir = new Option<string>("--data-dir")
         {
@@ -86,6 +88,8 @@ public static class AppCommandLine
         };
         root.SetAction(parse =>
         {
+            // The game's own path from here: what its window needs loads beside the checks below.
+            StartupWarmup.Start();
             var w = parse.GetValue(width);
             var h = parse.GetValue(height);
             if (w < 200 || h < 200 || w > 16384 || h > 16384)
@@ -153,7 +157,7 @@ public static class AppCommandLine
             }
 
             if (!DataFolder.TryResolve(parse.GetValue(dataDir), out var folder, out var refusal)
-                || !SettingsSource.TryLoad(parse.GetValue(settings), out var source, out refusal))
+                || !SettingsSource.TryLoad(parse.GetValue(settings), readingSettings, out var source, out refusal))
             {
                 OneLine.Write(error, refusal);
                 return ExitCodes.Failed;

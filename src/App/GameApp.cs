@@ -113,14 +113,18 @@ public static class GameApp
     private static int RunLocked(AppOptions options, SettingsSource settings, QuitRequest quit, CrashRouting crashes)
     {
         Log.Info($"Qubo started (data folder {LogText.Outside(options.DataFolder, 1000)})");
-
-        // Every run starts from the process-wide state of a fresh process, as each test's world does; the build's settings apply on top.
-        GameRun.ResetForNewRun();
         settings.LogLoaded();
-        FireBaseController2.ApplySettings(settings.Settings.GetString);
 
-        // The main scene's catalogue and pictures are made on a worker while the preferences and the window open.
-        var content = options.DeveloperScene ? null : MainSceneContent.StartMaking();
+        // Every run starts from the process-wide state of a fresh process, as each test's world does; the build's
+        // settings apply on top. That reset (the first touch of the game's types) runs on a worker while the window
+        // opens, and then starts the making of the main scene's catalogue and pictures, which the reset comes before;
+        // nothing on the main thread uses the game's state until the window is open and the reset is waited for.
+        var preparing = Task.Run<Task<MainSceneContent>?>(() =>
+        {
+            GameRun.ResetForNewRun();
+            FireBaseController2.ApplySettings(settings.Settings.GetString);
+            return options.DeveloperScene ? null : MainSceneContent.StartMaking();
+        });
         var developerTools = options.DeveloperTools || options.DeveloperScene;
         if (developerTools)
         {
@@ -166,6 +170,8 @@ public static class GameApp
         }
 
         var window = OpenWindow(options, openingPrefs);
+        StartupWarmup.Finish();
+        var content = preparing.GetAwaiter().GetResult();
         using var prefs = openingPrefs.GetAwaiter().GetResult();
         if (options.ColourPatterns is { } patterns)
         {

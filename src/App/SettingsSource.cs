@@ -8,10 +8,29 @@ namespace Qubo.App;
 /// </summary>
 public sealed record SettingsSource(AppSettings Settings, string Path, string? Problem)
 {
-    /// <summary>The settings of a run; false with one line for the player when the named file cannot be used.</summary>
-    public static bool TryLoad(string? namedFile, out SettingsSource source, out string refusal)
+    /// <summary>
+    /// Reads the file the build ships on a worker, so that a start that names no file has it read by the time the
+    /// command line is parsed; <see cref="TryLoad"/> takes the result from there.
+    /// </summary>
+    public static Task<SettingsSource> StartReadingBuiltIn() => Task.Run(() =>
+    {
+        _ = TryLoad(null, null, out var source, out _);
+        return source;
+    });
+
+    /// <summary>
+    /// The settings of a run; false with one line for the player when the named file cannot be used. With no file
+    /// named they are the built-in file's, from <paramref name="readingBuiltIn"/> when that was started.
+    /// </summary>
+    public static bool TryLoad(string? namedFile, Task<SettingsSource>? readingBuiltIn, out SettingsSource source, out string refusal)
     {
         refusal = string.Empty;
+        if (namedFile is null && readingBuiltIn is not null)
+        {
+            source = readingBuiltIn.GetAwaiter().GetResult();
+            return true;
+        }
+
         var path = namedFile ?? AppSettings.BuiltInPath;
         if (AppSettings.TryRead(path, out var settings, out var problem))
         {
