@@ -135,6 +135,14 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         // mesh triangles face either way once world y is flipped onto the screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+
+        // An opaque mesh (the background) replaces what is under it: without blending, the rasteriser writes its
+        // pixels without reading the ones beneath, which for a full-screen gradient is a good share of the frame.
+        var opaque = IsOpaque(mesh, c.Color);
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < triangles.Length; i++)
         {
@@ -148,6 +156,28 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    private static bool IsOpaque(Rendering.Mesh mesh, EngineColor tint)
+    {
+        if (ToByte(tint.A) < 255)
+        {
+            return false;
+        }
+
+        foreach (var colour in mesh.Colors)
+        {
+            if (ToByte(colour.A) < 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void DrawText(in DrawCommand c, Vector2 offset)
