@@ -11,6 +11,9 @@ namespace Qubo.Engine.RaylibBackend;
 internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
 {
     private const float TextSpacing = 0f;
+
+    /// <summary>From this size an opaque rectangle is drawn without blending: below it, the batch it would break costs more than the reads it saves.</summary>
+    private const float OpaqueRectPixels = 16_384f;
     private readonly List<Texture2D> uploaded = [];
 
     /// <summary>Draws one frame: the clear paints the viewport, the bars beside it are filled only where the window is wider or taller than the layout.</summary>
@@ -117,6 +120,15 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         if (c.CornerRadius > 0f && shortSide > 0f)
         {
             Raylib.DrawRectangleRounded(rect, Math.Clamp(2f * c.CornerRadius / shortSide, 0f, 1f), 8, color);
+        }
+        else if (color.A == 255 && rect.Width * rect.Height >= OpaqueRectPixels)
+        {
+            // A large opaque rectangle (a banner, a screen's backdrop) replaces what is under it, like an opaque mesh.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleRec(rect, color);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         else
         {
