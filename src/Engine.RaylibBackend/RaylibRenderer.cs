@@ -12,7 +12,7 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
 {
     private const float TextSpacing = 0f;
 
-    /// <summary>From this size an opaque rectangle is drawn without blending: below it, the batch it would break costs more than the reads it saves.</summary>
+    /// <summary>From this size an opaque rectangle is drawn without blending (<see cref="Blending"/>): below it, the batch it would break costs more than the reads it saves.</summary>
     private const float OpaqueRectPixels = 16_384f;
     private readonly List<Texture2D> uploaded = [];
 
@@ -123,12 +123,9 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         }
         else if (color.A == 255 && rect.Width * rect.Height >= OpaqueRectPixels)
         {
-            // A large opaque rectangle (a banner, a screen's backdrop) replaces what is under it, like an opaque mesh.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            Blending(false);
             Raylib.DrawRectangleRec(rect, color);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            Blending(true);
         }
         else
         {
@@ -147,14 +144,12 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         // mesh triangles face either way once world y is flipped onto the screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-
-        // An opaque mesh (the background) replaces what is under it: without blending, the rasteriser writes its
-        // pixels without reading the ones beneath, which for a full-screen gradient is a good share of the frame.
         var opaque = IsOpaque(mesh, c.Color);
         if (opaque)
         {
-            Rlgl.DisableColorBlend();
+            Blending(false);
         }
+
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < triangles.Length; i++)
         {
@@ -170,7 +165,25 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         Rlgl.EnableBackfaceCulling();
         if (opaque)
         {
+            Blending(true);
+        }
+    }
+
+    /// <summary>
+    /// Blending off for what is opaque and large (the background mesh, the banner): such a picture replaces what is
+    /// under it, so the rasteriser can write its pixels without reading the ones beneath. The switch ends the batch
+    /// drawn so far, which is why small pictures stay in the batch.
+    /// </summary>
+    private static void Blending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
             Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
         }
     }
 
