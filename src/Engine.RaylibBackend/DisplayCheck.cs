@@ -1,7 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Qubo.Engine.RaylibBackend;
 
-/// <summary>Opening a window without a display crashes the native library, so the app asks first.</summary>
-public static class DisplayCheck
+/// <summary>
+/// Opening a window without a display crashes the native library (it goes on drawing into a window it never got), so
+/// the app asks first: is a display named, and does its X server answer?
+/// </summary>
+public static partial class DisplayCheck
 {
     public static bool HasDisplay(out string reason)
     {
@@ -18,7 +23,30 @@ public static class DisplayCheck
             return false;
         }
 
+        try
+        {
+            var connection = OpenDisplay(0);
+            if (connection == 0)
+            {
+                reason = $"no display: the X server of DISPLAY={display.Trim()} does not answer (is it running? see README)";
+                return false;
+            }
+
+            _ = CloseDisplay(connection);
+        }
+        catch (DllNotFoundException)
+        {
+            reason = "no display: the X11 client library (libX11) is not installed";
+            return false;
+        }
+
         reason = string.Empty;
         return true;
     }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial nint OpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int CloseDisplay(nint display);
 }

@@ -19,6 +19,21 @@ public sealed class StartupRefusalTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
+    public void A_display_whose_X_server_is_gone_is_refused_the_same_way_instead_of_crashing()
+    {
+        // A display that was there a moment ago: DISPLAY names it, nothing answers on it.
+        var gone = XvfbDisplay.Start();
+        gone.Dispose();
+        using var game = QuboProcess.Start(gone, output);
+
+        game.AssertExits(2, RefusalTimeout);
+
+        var refusal = Assert.Single(game.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"DISPLAY={gone.Name} does not answer", refusal, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(game.Data.Path));
+    }
+
+    [SkippableFact]
     public void A_second_instance_on_the_same_data_folder_is_refused_and_the_first_keeps_running()
     {
         using var display = XvfbDisplay.Start();
