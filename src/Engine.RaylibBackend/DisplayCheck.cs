@@ -1,12 +1,10 @@
-using System.Runtime.InteropServices;
-
 namespace Qubo.Engine.RaylibBackend;
 
 /// <summary>
 /// Opening a window without a display crashes the native library (it goes on drawing into a window it never got), so
 /// the app asks first: is a display named, and does its X server answer?
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     public static bool HasDisplay(out string reason)
     {
@@ -25,14 +23,14 @@ public static partial class DisplayCheck
 
         try
         {
-            var connection = OpenDisplay(0);
+            var connection = X11.OpenDisplay(0);
             if (connection == 0)
             {
                 reason = $"no display: the X server of DISPLAY={display.Trim()} does not answer (is it running? see README)";
                 return false;
             }
 
-            _ = CloseDisplay(connection);
+            _ = X11.CloseDisplay(connection);
         }
         catch (DllNotFoundException)
         {
@@ -43,10 +41,4 @@ public static partial class DisplayCheck
         reason = string.Empty;
         return true;
     }
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-    private static partial nint OpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(nint display);
 }

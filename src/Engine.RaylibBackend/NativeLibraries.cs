@@ -71,18 +71,6 @@ public sealed partial class NativeLibraries
         }
     }
 
-    private static partial class X11
-    {
-        [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
-        public static partial nint OpenDisplay(nint name);
-
-        [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-        public static partial int DefaultScreen(nint display);
-
-        [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
-        public static partial int CloseDisplay(nint display);
-    }
-
     private static partial class Glx
     {
         [LibraryImport("libGLX.so.0", EntryPoint = "glXQueryExtensionsString")]
