@@ -28,8 +28,7 @@ public static class GameRun
         MainAudio.ResetForNewRun();
         Zetra_PattemTableObj.count = 0;
         Loading.Qubo_SG.sg = null;
-        Widgets.IconArt.ResetForNewRun();
-        Tutorial.FingerArt.ResetForNewRun();
+        Widgets.PaintedOnce.ResetForNewRun();
         Promotion.Qubo_SmartMoreAppHandler.instance = null;
         Loading.Zetra_Loading.loading = null;
         Screens.Qubo_LostScript.fistGameOver = true;

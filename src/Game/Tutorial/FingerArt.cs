@@ -1,13 +1,14 @@
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
+using Qubo.Game.Widgets;
 
 namespace Qubo.Game.Tutorial;
 
 /// <summary>
 /// The tutorial's pictures: a pointing hand whose pivot is its fingertip, and the ring a press leaves under it. Both
 /// are white with a dark rim, so they read over blocks of any colour and over the empty board. Each is painted once a
-/// run, ahead on the worker that makes the main scene's pictures (<see cref="Prewarm"/>), as the screens' icons are.
+/// run, ahead on the worker that makes the main scene's pictures (<see cref="Prewarm"/>), as the screens' icons are (<see cref="PaintedOnce"/>).
 /// </summary>
 public static class FingerArt
 {
@@ -19,30 +20,22 @@ public static class FingerArt
     public static readonly Vector2 TipPixels = new(38f, 4f);
 
     private const float RimPixels = 4f;
+    private const string HandName = "tutorial-hand";
+    private const string PressRingName = "tutorial-press-ring";
     private static readonly Color Rim = Color.FromHex("#1b1d3a").WithAlpha(0.92f);
     private static readonly Color Skin = Color.FromHex("#fff7ef");
     private static readonly Color Cuff = Color.FromHex("#3fa2ff");
 
-    private static Lazy<Sprite> hand = new(PaintHand);
-    private static Lazy<Sprite> pressRing = new(PaintPressRing);
-
-    public static Sprite Hand() => hand.Value;
+    public static Sprite Hand() => PaintedOnce.Get(HandName, PaintHand);
 
     /// <summary>A ring about one cell wide, centred where the fingertip presses.</summary>
-    public static Sprite PressRing() => pressRing.Value;
+    public static Sprite PressRing() => PaintedOnce.Get(PressRingName, PaintPressRing);
 
     /// <summary>Paints both pictures now, so that the tutorial built on the main thread only takes them.</summary>
     public static void Prewarm() => _ = (Hand(), PressRing());
 
     /// <summary>Both pictures are painted for this run.</summary>
-    internal static bool Painted => hand.IsValueCreated && pressRing.IsValueCreated;
-
-    /// <summary>Forgets the painted pictures, for a run in a new world.</summary>
-    public static void ResetForNewRun()
-    {
-        hand = new(PaintHand);
-        pressRing = new(PaintPressRing);
-    }
+    internal static bool Painted => PaintedOnce.IsPainted(HandName) && PaintedOnce.IsPainted(PressRingName);
 
     private static Sprite PaintHand()
     {
@@ -54,7 +47,7 @@ public static class FingerArt
         painter.RoundedRect(48f, 64f, 2f, 16f, 1f, Rim.WithAlpha(0.35f));
         painter.RoundedRect(64f, 68f, 2f, 14f, 1f, Rim.WithAlpha(0.35f));
         var pivot = new Vector2(TipPixels.X / HandWidthPixels, 1f - (TipPixels.Y / HandHeightPixels));
-        return new Sprite(painter.ToTexture("tutorial-hand"), new PixelRect(0, 0, HandWidthPixels, HandHeightPixels), pivot, PixelsPerUnit);
+        return new Sprite(painter.ToTexture(HandName), new PixelRect(0, 0, HandWidthPixels, HandHeightPixels), pivot, PixelsPerUnit);
     }
 
     private static Sprite PaintPressRing()
@@ -63,7 +56,7 @@ public static class FingerArt
         var painter = new TexturePainter(size, size);
         painter.Ring(size / 2f, size / 2f, 44f, 12f, Rim.WithAlpha(0.6f));
         painter.Ring(size / 2f, size / 2f, 41f, 6f, Skin);
-        return new Sprite(painter.ToTexture("tutorial-press-ring"), PixelsPerUnit);
+        return new Sprite(painter.ToTexture(PressRingName), PixelsPerUnit);
     }
 
     private static void Parts(TexturePainter p, float grow, Color skin, Color cuff)

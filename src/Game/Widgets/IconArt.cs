@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
@@ -8,15 +7,13 @@ namespace Qubo.Game.Widgets;
 /// <summary>
 /// The screens' icons, painted white on clear so that an image's colour tints them. Each is drawn on a 96-pixel
 /// square grid; the same picture serves every size it is shown at, and every screen that shows it: an icon is
-/// painted once a run, ahead on the worker that makes the main scene's pictures (<see cref="Prewarm"/>).
+/// painted once a run (<see cref="PaintedOnce"/>), ahead on the worker that makes the main scene's pictures (<see cref="Prewarm"/>).
 /// </summary>
 public static class IconArt
 {
     public const int Pixels = 96;
 
     private static readonly Color Ink = Color.White;
-
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Painted = new(StringComparer.Ordinal);
 
     /// <summary>Paints every icon now, so that the screens built on the main thread only look them up.</summary>
     public static void Prewarm()
@@ -26,9 +23,6 @@ public static class IconArt
             paint();
         }
     }
-
-    /// <summary>Forgets the painted icons, for a run in a new world.</summary>
-    public static void ResetForNewRun() => Painted.Clear();
 
     public static Sprite Pause() => Paint("icon-pause", p =>
     {
@@ -103,7 +97,7 @@ public static class IconArt
         p.Fill([new(10f, 36f), new(26f, 36f), new(48f, 16f), new(48f, 80f), new(26f, 60f), new(10f, 60f)], Ink);
 
     private static Sprite Paint(string name, Action<TexturePainter> draw) =>
-        Painted.GetOrAdd(name, _ => new Lazy<Sprite>(() => PaintNow(name, draw))).Value;
+        PaintedOnce.Get(name, () => PaintNow(name, draw));
 
     private static Sprite PaintNow(string name, Action<TexturePainter> draw)
     {
