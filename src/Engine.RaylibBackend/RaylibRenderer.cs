@@ -16,7 +16,10 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
     private const float OpaqueRectPixels = 16_384f;
     private readonly List<Texture2D> uploaded = [];
 
-    /// <summary>Draws one frame: the clear paints the viewport, the bars beside it are filled only where the window is wider or taller than the layout.</summary>
+    /// <summary>
+    /// Draws one frame: the clear paints the viewport unless the first picture hides all of it, and the bars beside
+    /// it are filled only where the window is wider or taller than the layout.
+    /// </summary>
     public void Draw(DrawList frame, Rectangle viewport, Vector2 window)
     {
         var offset = new Vector2(viewport.X, viewport.Y);
@@ -24,8 +27,13 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         Raylib.BeginDrawing();
 
         // Under a software rasteriser every full-screen pass costs as much as the scene itself, so each pixel
-        // outside the scene's own pictures is painted once: the viewport by the clear, the bars by a rectangle.
-        Raylib.ClearBackground(ToNative(Over(frame.ClearColor, bars)));
+        // outside the scene's own pictures is painted once: the viewport by the clear (or only by an opaque
+        // background that covers it), the bars by a rectangle.
+        if (!frame.ViewCovered)
+        {
+            Raylib.ClearBackground(ToNative(Over(frame.ClearColor, bars)));
+        }
+
         DrawBars(viewport, window, ToNative(bars));
         Raylib.BeginScissorMode((int)viewport.X, (int)viewport.Y, (int)viewport.Width, (int)viewport.Height);
         foreach (ref readonly var c in frame.Commands)
@@ -144,7 +152,7 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         // mesh triangles face either way once world y is flipped onto the screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        var opaque = IsOpaque(mesh, c.Color);
+        var opaque = MeshCover.IsOpaque(mesh, c.Color);
         if (opaque)
         {
             Blending(false);
@@ -185,24 +193,6 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         {
             Rlgl.DisableColorBlend();
         }
-    }
-
-    private static bool IsOpaque(Rendering.Mesh mesh, EngineColor tint)
-    {
-        if (ToByte(tint.A) < 255)
-        {
-            return false;
-        }
-
-        foreach (var colour in mesh.Colors)
-        {
-            if (ToByte(colour.A) < 255)
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 
     private void DrawText(in DrawCommand c, Vector2 offset)

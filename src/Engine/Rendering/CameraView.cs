@@ -7,11 +7,15 @@ public readonly struct CameraView
 {
     public CameraView(Vector2 center, float orthographicSize, ScreenSize screen)
     {
+        Screen = screen;
         PixelsPerUnit = screen.Height / (2f * MathF.Max(orthographicSize, 1e-4f));
         WorldToScreen = Matrix3x2.CreateTranslation(-center) * Matrix3x2.CreateScale(PixelsPerUnit, -PixelsPerUnit) * Matrix3x2.CreateTranslation(screen.Width / 2f, screen.Height / 2f);
         Matrix3x2.Invert(WorldToScreen, out var inverse);
         ScreenToWorld = inverse;
     }
+
+    /// <summary>The viewport the camera draws into.</summary>
+    public ScreenSize Screen { get; }
 
     public float PixelsPerUnit { get; }
 

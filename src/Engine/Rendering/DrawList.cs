@@ -11,6 +11,9 @@ public sealed class DrawList
 
     public Color ClearColor { get; set; } = Color.Black;
 
+    /// <summary>The first command hides the whole viewport (an opaque background), so the frame needs no clear under it.</summary>
+    public bool ViewCovered { get; set; }
+
     public ReadOnlySpan<DrawCommand> Commands => items.AsSpan(0, Count);
 
     public void Add(in DrawCommand command)
@@ -28,5 +31,6 @@ public sealed class DrawList
         // Drop references so that textures and meshes of destroyed objects are not kept alive.
         Array.Clear(items, 0, Count);
         Count = 0;
+        ViewCovered = false;
     }
 }

@@ -49,6 +49,9 @@ public sealed class RenderSystem
                     r.Emit(list, view);
                 }
             }
+
+            list.ViewCovered = list.Count > 0 && list.Commands[0] is { Kind: DrawKind.Mesh, Mesh: { } backdrop } first
+                && MeshCover.Covers(backdrop, first.Transform, first.Color, new ScreenRect(0f, 0f, view.Screen.Width, view.Screen.Height));
         }
 
         world.UI.Emit(list);

@@ -26,6 +26,35 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
+    public void TheFrameNeedsNoClearOnlyWhenItsFirstPictureIsAnOpaqueMeshOverTheView()
+    {
+        runner.Step();
+        Assert.False(runner.World.Rendering.Frame.ViewCovered);
+
+        // A unit quad stretched over the camera's view (10 units tall, 540 × 960 pixels), drawn first.
+        var background = runner.World.CreateObject("background");
+        background.LocalScale = new Vector2(10f * 540f / 960f, 10f);
+        var mesh = new Mesh
+        {
+            Vertices = [new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f), new(-0.5f, -0.5f)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var backdrop = background.AddComponent(new MeshRenderer { Mesh = mesh, SortingOrder = -100 });
+        AddSprite(0, 0);
+        runner.Step();
+        Assert.True(runner.World.Rendering.Frame.ViewCovered);
+
+        backdrop.SortingOrder = 10;
+        runner.Step();
+        Assert.False(runner.World.Rendering.Frame.ViewCovered);
+
+        backdrop.SortingOrder = -100;
+        background.LocalScale = new Vector2(5f, 10f);
+        runner.Step();
+        Assert.False(runner.World.Rendering.Frame.ViewCovered);
+    }
+
+    [Fact]
     public void InactiveDisabledAndDestroyedRenderersAreNotDrawn()
     {
         var r = Enumerable.Range(0, 4).Select(i => AddSprite(i, 0)).ToArray();
