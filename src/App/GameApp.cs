@@ -255,10 +255,7 @@ public static class GameApp
             Log.Info($"First frame {MillisecondsSinceProcessStart():F0} ms after process start");
             if (options.DeveloperScene || RunUntilMainSceneDrawn(loop))
             {
-                // The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers,
-                // parsed JSON); steady play collects nothing, so one collection now keeps that memory from lasting the run.
-                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect();
+                CollectStartGarbage();
             }
         }
 
@@ -294,6 +291,17 @@ public static class GameApp
     }
 
     /// <summary>
+    /// The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers, parsed JSON,
+    /// the loading scene); steady play collects nothing, so collecting it now keeps that memory from lasting the run,
+    /// and the aggressive mode hands the emptied memory back to the system. About 2 ms each time.
+    /// </summary>
+    private static void CollectStartGarbage()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>
     /// Runs the loading scene's frames until the main scene has replaced it and drawn its first frame, which is logged.
     /// False when a quit came first; the loop's quit path then ends the run.
     /// </summary>
@@ -302,7 +310,11 @@ public static class GameApp
         var world = loop.World;
         var replaced = false;
         Action<Scene> loaded = _ => replaced = true;
+        // The loading scene is gone and the main scene not built yet: what the start left is collected first, so that
+        // the main scene's build does not pile its own on top of it (the run's highest memory was that moment's).
+        Action cleared = CollectStartGarbage;
         world.Scenes.SceneLoaded += loaded;
+        world.Scenes.SceneCleared += cleared;
         try
         {
             while (!replaced && !world.QuitRequested)
@@ -313,6 +325,7 @@ public static class GameApp
         finally
         {
             world.Scenes.SceneLoaded -= loaded;
+            world.Scenes.SceneCleared -= cleared;
         }
 
         if (world.QuitRequested)
