@@ -64,7 +64,8 @@ public sealed class Qubo_ColorControl : Component
 
         // The source's own size and density, so that a colour whose picture differs from the first is still read within its edges.
         var region = source.Region;
-        var texture = new Texture(region.Width, region.Height, $"{source.Texture.Name}-grey{t:0.00}");
+        // Nothing reads a variant back, so only the GPU keeps its pixels.
+        var texture = new Texture(region.Width, region.Height, $"{source.Texture.Name}-grey{t:0.00}") { ReleaseAfterUpload = true };
         var pixels = new Color32[region.Width * region.Height];
         for (var y = 0; y < region.Height; y++)
         {

@@ -115,6 +115,13 @@ public sealed class PieceTests
 
         var expected = Qubo_ColorControl.Grey(board.Colors.sprites[3].sprite, 0.7f);
         Assert.Equal(expected.Texture.Pixels.ToArray(), first.Texture.Pixels.ToArray());
+
+        // Once on the GPU a variant lets go of its own copy, while the pictures it is made from keep theirs: they are
+        // drawn (and so uploaded) long before a game over greys them.
+        first.Texture.Uploaded();
+        board.Colors.sprites[3].sprite.Texture.Uploaded();
+        Assert.True(first.Texture.PixelsReleased);
+        Assert.Equal(expected.Texture.Pixels.ToArray(), Qubo_ColorControl.Grey(board.Colors.sprites[3].sprite, 0.7f).Texture.Pixels.ToArray());
     }
 
     [Theory]
