@@ -113,11 +113,26 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
 
     private void DrawSprite(in DrawCommand c, Vector2 offset)
     {
-        var texture = Upload(c.Texture!);
+        var gpu = Upload(c.Texture!);
         var src = new Rectangle(c.Source.X, c.Source.Y, c.Size.X < 0 ? -c.Source.Width : c.Source.Width, c.Size.Y < 0 ? -c.Source.Height : c.Source.Height);
         var size = Vector2.Abs(c.Size);
+        // The board's frame, painted at the board's density, is the largest picture drawn pixel for pixel.
+        UseFilter(gpu, c.Texture!.Filter == Rendering.TextureFilter.Point || c.IsPixelForPixel);
         var dest = new Rectangle(c.Center.X + offset.X, c.Center.Y + offset.Y, size.X, size.Y);
-        Raylib.DrawTexturePro(texture, src, dest, size / 2f, c.RotationDegrees, ToNative(c.Color));
+        Raylib.DrawTexturePro(gpu.Native, src, dest, size / 2f, c.RotationDegrees, ToNative(c.Color));
+    }
+
+    /// <summary>Sets a texture's sampling for the draws that follow; the batch drawn so far is drawn first, with the sampling it was queued under.</summary>
+    private static void UseFilter(GpuTexture gpu, bool nearest)
+    {
+        if (gpu.Nearest == nearest)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(gpu.Native, nearest ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        gpu.Nearest = nearest;
     }
 
     private static void DrawRect(in DrawCommand c, Vector2 offset)
@@ -214,34 +229,36 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
         Raylib.DrawTextEx(font, c.Text!, new Vector2(MathF.Round(x + offset.X), MathF.Round(y + offset.Y)), c.FontSizePixels, TextSpacing, ToNative(c.Color));
     }
 
-    private Texture2D Upload(EngineTexture texture)
+    private GpuTexture Upload(EngineTexture texture)
     {
-        if (texture.BackendHandle is Texture2D existing && texture.UploadedVersion == texture.Version)
+        if (texture.BackendHandle is GpuTexture existing && texture.UploadedVersion == texture.Version)
         {
             return existing;
         }
 
-        Texture2D native;
+        GpuTexture gpu;
         fixed (Core.Color32* pixels = texture.Pixels)
         {
-            if (texture.BackendHandle is Texture2D reuse)
+            if (texture.BackendHandle is GpuTexture reuse)
             {
-                native = reuse;
-                Raylib.UpdateTexture(native, pixels);
+                gpu = reuse;
+                Raylib.UpdateTexture(gpu.Native, pixels);
             }
             else
             {
                 // The first upload reads the texture's own pixels, which raylib only reads (the image is not its to free).
                 var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                native = Raylib.LoadTextureFromImage(image);
-                uploaded.Add(native);
-                texture.BackendHandle = native;
+                gpu = new GpuTexture(Raylib.LoadTextureFromImage(image));
+                uploaded.Add(gpu.Native);
+                texture.BackendHandle = gpu;
+
+                // Nearest sampling to start with (raylib's own default, set so that the state kept below is sure); each draw picks its own.
+                Raylib.SetTextureFilter(gpu.Native, Raylib_cs.TextureFilter.Point);
             }
         }
 
-        Raylib.SetTextureFilter(native, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         texture.Uploaded();
-        return native;
+        return gpu;
     }
 
     private static EngineColor Darken(EngineColor c) => new(c.R * 0.55f, c.G * 0.55f, c.B * 0.55f, 1f);
@@ -253,4 +270,12 @@ internal sealed unsafe class RaylibRenderer(Font font) : IDisposable
     private static NativeColor ToNative(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+
+    /// <summary>A texture's GPU copy and the sampling it is set to.</summary>
+    private sealed class GpuTexture(Texture2D native)
+    {
+        public Texture2D Native { get; } = native;
+
+        public bool Nearest { get; set; } = true;
+    }
 }

@@ -70,7 +70,7 @@ public sealed class GameWorld
     /// <summary>The one seeded source of randomness, so that a seed replays a game.</summary>
     public Random Random { get; }
 
-    public ScreenSize Screen { get; set; } = new(540, 960);
+    public ScreenSize Screen { get; set; } = ScreenSize.Layout;
 
     public Camera? MainCamera { get; set; }
 

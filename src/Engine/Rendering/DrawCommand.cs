@@ -27,6 +27,17 @@ public struct DrawCommand
     /// <summary>Corner radius in pixels of a solid rectangle; 0 is square.</summary>
     public float CornerRadius;
 
+    /// <summary>How far, in pixels, a sprite's drawn size may be from its picture's and still count as drawn pixel for pixel.</summary>
+    public const float PixelForPixelSlack = 0.25f;
+
+    /// <summary>
+    /// A sprite drawn upright (or flipped) at its picture's own size, within a quarter of a pixel: nearest sampling
+    /// then shows what filtering would, and the rasteriser reads one texel a pixel instead of four.
+    /// </summary>
+    public readonly bool IsPixelForPixel =>
+        Kind == DrawKind.Sprite && RotationDegrees % 360f == 0f
+        && MathF.Abs(MathF.Abs(Size.X) - Source.Width) <= PixelForPixelSlack && MathF.Abs(MathF.Abs(Size.Y) - Source.Height) <= PixelForPixelSlack;
+
     public static DrawCommand Sprite(Texture texture, PixelRect source, Vector2 center, Vector2 size, float rotationDegrees, Color color) =>
         new() { Kind = DrawKind.Sprite, Texture = texture, Source = source, Center = center, Size = size, RotationDegrees = rotationDegrees, Color = color };
 

@@ -60,7 +60,9 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var boardObject = world.CreateObject("Board");
         var frame = world.CreateObject("Board Frame", boardObject);
         frame.LocalPosition = boardCentre;
-        frame.AddComponent(new SpriteRenderer { Sprite = content.BoardFrame, SortingOrder = -10 });
+        var density = Qubo_ScreenCtr.PixelsPerCellFor(world.Screen, Columns);
+        var frameArt = BoardFrameArt.PaintedFor(content.BoardFrame, density) ? content.BoardFrame : BoardFrameArt.Create(Rows, Columns, density);
+        frame.AddComponent(new SpriteRenderer { Sprite = frameArt, SortingOrder = -10 });
 
         if (world.QuitRequested)
         {

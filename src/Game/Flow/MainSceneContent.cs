@@ -50,7 +50,8 @@ public sealed class MainSceneContent
         return new()
         {
             Catalogue = ShapeCatalogue.Load(cataloguePath),
-            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns),
+            // Painted for the layout's size, the window's at a first start; a main scene on a screen of another size paints its own.
+            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, Qubo_ScreenCtr.PixelsPerCellFor(ScreenSize.Layout, MainSceneBuilder.Columns)),
             Colours = [.. colours.Select((c, i) => c with { sprite = pictures[i] })],
             PatternedColours = [.. patterned.Select((c, i) => c with { sprite = pictures[colours.Length + i] })],
             DropShadow = pictures[^2],

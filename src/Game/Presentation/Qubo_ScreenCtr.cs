@@ -7,8 +7,11 @@ namespace Qubo.Game.Presentation;
 public sealed class Qubo_ScreenCtr : Component
 {
     public Camera? cam;
-    public float orthographicSizeMin = 9f;
-    public float distanceEdge = 1f;
+    public const float DefaultMinimumHalfHeight = 9f;
+    public const float DefaultEdge = 1f;
+
+    public float orthographicSizeMin = DefaultMinimumHalfHeight;
+    public float distanceEdge = DefaultEdge;
     public int myR;
     public int myC;
     public float defaultScreen;
@@ -64,4 +67,8 @@ public sealed class Qubo_ScreenCtr : Component
 
     public static float HalfHeightFor(int columns, float aspect, float minimumHalfHeight, float edge) =>
         MathF.Max(minimumHalfHeight, (columns + edge) / (2f * aspect));
+
+    /// <summary>Screen pixels to a board cell once the camera is fitted, with the default fit, on a screen of this size.</summary>
+    public static float PixelsPerCellFor(ScreenSize screen, int columns) =>
+        screen.Height / (2f * HalfHeightFor(columns, screen.Width / screen.Height, DefaultMinimumHalfHeight, DefaultEdge));
 }

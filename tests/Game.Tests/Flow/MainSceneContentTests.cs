@@ -32,6 +32,30 @@ public sealed class MainSceneContentTests
         Assert.NotSame(content.Catalogue, Qubo_MainObjControl.Instant.nextViewerCtr!.pattemTableObj);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 960)]
+    public async Task TheBoardFrameIsDrawnPixelForPixelOnTheLayoutsScreenAndOnOthers(int width, int height)
+    {
+        GameRun.ResetForNewRun();
+        Qubo_MainState.state = Qubo_MainState.State.Home;
+        var making = MainSceneContent.StartMaking();
+        var content = await making;
+        var runner = new HeadlessRunner();
+        runner.Window.Viewport = new ScreenSize(width, height);
+        runner.Step();
+
+        runner.World.Scenes.LoadImmediately(new MainSceneBuilder(new MainSceneOptions { Content = making }));
+        runner.Step(2);
+
+        var frame = BoardFrameOf(runner.World);
+        var drawn = runner.World.Rendering.Frame.Commands.ToArray().Single(c => c.Texture == frame.Texture);
+        Assert.True(drawn.IsPixelForPixel, $"the frame's {frame.Texture.Width} pixels are drawn {drawn.Size.X} wide");
+        Assert.Equal(width == 540 && height == 960, ReferenceEquals(content.BoardFrame, frame));
+        Assert.True(frame.Texture.ReleaseAfterUpload);
+    }
+
     [Fact]
     public void EveryBlockPictureOfBothColourTablesTheShadowAndTheHintShareOneTextureSoTheBoardDrawsInOneBatch()
     {
