@@ -6,6 +6,7 @@ using Qubo.Engine.Diagnostics;
 using Qubo.Engine.Logging;
 using Qubo.Engine.Loop;
 using Qubo.Engine.Platform;
+using Qubo.Engine.Rendering;
 using Qubo.Engine.RaylibBackend;
 using Qubo.Engine.Storage;
 using Qubo.Engine.Timing;
@@ -119,11 +120,13 @@ public static class GameApp
         // settings apply on top. That reset (the first touch of the game's types) runs on a worker while the window
         // opens, and then starts the making of the main scene's catalogue and pictures, which the reset comes before;
         // nothing on the main thread uses the game's state until the window is open and the reset is waited for.
+        // The board's frame is painted for the viewport the window opens with, which is known once it is open and placed.
+        var shownOn = new TaskCompletionSource<ScreenSize>(TaskCreationOptions.RunContinuationsAsynchronously);
         var preparing = Task.Run<Task<MainSceneContent>?>(() =>
         {
             GameRun.ResetForNewRun();
             FireBaseController2.ApplySettings(settings.Settings.GetString);
-            return options.DeveloperScene ? null : MainSceneContent.StartMaking();
+            return options.DeveloperScene ? null : MainSceneContent.StartMaking(shownOn.Task);
         });
         var developerTools = options.DeveloperTools || options.DeveloperScene;
         if (developerTools)
@@ -182,6 +185,8 @@ public static class GameApp
         {
             window.Apply(remembered);
         }
+
+        shownOn.SetResult(window.Viewport);
 
         // A store in memory is what the game falls back on when the folder cannot hold the file: nothing of the run is kept.
         var durable = prefs is not MemoryPreferenceStore || replay is not null;
@@ -253,9 +258,9 @@ public static class GameApp
         {
             loop.RunFrame();
             Log.Info($"First frame {MillisecondsSinceProcessStart():F0} ms after process start");
-            if (options.DeveloperScene || RunUntilMainSceneDrawn(loop))
+            if (options.DeveloperScene || RunUntilMainSceneDrawn(loop, content))
             {
-                CollectStartGarbage();
+                CollectStartGarbage(handBack: true);
             }
         }
 
@@ -291,41 +296,47 @@ public static class GameApp
     }
 
     /// <summary>
-    /// The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers, parsed JSON,
-    /// the loading scene); steady play collects nothing, so collecting it now keeps that memory from lasting the run,
-    /// and the aggressive mode hands the emptied memory back to the system. About 2 ms each time.
+    /// The start leaves garbage it will not make again (pixels now on the GPU, the synthesiser's buffers, parsed JSON);
+    /// steady play collects nothing, so collecting it keeps that memory from lasting the run. About 2 ms. Handing the
+    /// emptied memory back to the system (an aggressive collection) suits the last collection of the start; before
+    /// the main scene's build it would only make the build fault the same memory in again, a slower frame for nothing.
     /// </summary>
-    private static void CollectStartGarbage()
+    private static void CollectStartGarbage(bool handBack)
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(2, handBack ? GCCollectionMode.Aggressive : GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>
     /// Runs the loading scene's frames until the main scene has replaced it and drawn its first frame, which is logged.
     /// False when a quit came first; the loop's quit path then ends the run.
     /// </summary>
-    private static bool RunUntilMainSceneDrawn(GameLoop loop)
+    private static bool RunUntilMainSceneDrawn(GameLoop loop, Task<MainSceneContent>? content)
     {
         var world = loop.World;
         var replaced = false;
+        var collected = false;
         Action<Scene> loaded = _ => replaced = true;
-        // The loading scene is gone and the main scene not built yet: what the start left is collected first, so that
-        // the main scene's build does not pile its own on top of it (the run's highest memory was that moment's).
-        Action cleared = CollectStartGarbage;
         world.Scenes.SceneLoaded += loaded;
-        world.Scenes.SceneCleared += cleared;
         try
         {
             while (!replaced && !world.QuitRequested)
             {
                 loop.RunFrame();
+
+                // Once the main scene's content is made, what the start left is collected between two of the loading
+                // scene's light frames, so that the main scene's build reuses that memory instead of piling its own on
+                // top of it (the run's highest memory was that moment's), and the frame of the change collects nothing.
+                if (!collected && content is { IsCompleted: true })
+                {
+                    CollectStartGarbage(handBack: false);
+                    collected = true;
+                }
             }
         }
         finally
         {
             world.Scenes.SceneLoaded -= loaded;
-            world.Scenes.SceneCleared -= cleared;
         }
 
         if (world.QuitRequested)

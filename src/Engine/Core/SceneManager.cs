@@ -20,9 +20,6 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Raised during a change once the previous scene's objects are gone and before the new scene's builder runs.</summary>
-    public event Action? SceneCleared;
-
     /// <summary>Replaces the current scene at the end of this frame.</summary>
     public SceneLoad Load(ISceneBuilder builder) => LoadHeld(builder, allowActivation: true);
 
@@ -73,8 +70,6 @@ public sealed class SceneManager
         {
             world.Objects.DestroyScene(Active);
         }
-
-        SceneCleared?.Invoke();
 
         var scene = new Scene(builder.Name);
         Active = scene;

@@ -40,7 +40,7 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
     public void Build(GameWorld world)
     {
         // The catalogue and the pictures are changed by the scene that uses them, so prepared content serves one build.
-        var content = prepared?.GetAwaiter().GetResult() ?? MainSceneContent.Make(options.CataloguePath);
+        var content = prepared?.GetAwaiter().GetResult() ?? MainSceneContent.Make(options.CataloguePath, world.Screen);
         prepared = null;
         var boardCentre = new Vector2((Columns - 1) / 2f, (Rows - 1) / 2f);
         var settings = new Qubo_Settings(world.Prefs);
@@ -60,9 +60,8 @@ public sealed class MainSceneBuilder(MainSceneOptions? options = null) : ISceneB
         var boardObject = world.CreateObject("Board");
         var frame = world.CreateObject("Board Frame", boardObject);
         frame.LocalPosition = boardCentre;
-        var density = Qubo_ScreenCtr.PixelsPerCellFor(world.Screen, Columns);
-        var frameArt = BoardFrameArt.PaintedFor(content.BoardFrame, density) ? content.BoardFrame : BoardFrameArt.Create(Rows, Columns, density);
-        frame.AddComponent(new SpriteRenderer { Sprite = frameArt, SortingOrder = -10 });
+        // Painted ahead for the window's size; a window resized since shows it filtered rather than wait for a paint here.
+        frame.AddComponent(new SpriteRenderer { Sprite = content.BoardFrame, SortingOrder = -10 });
 
         if (world.QuitRequested)
         {

@@ -27,15 +27,34 @@ public sealed class MainSceneContent
 
     public required InputAudio[] Sounds { get; init; }
 
-    /// <summary>Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>), paints the pictures and makes the sounds.</summary>
-    public static MainSceneContent Make(string? cataloguePath = null)
+    /// <summary>
+    /// Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>), paints the pictures and makes
+    /// the sounds; the board's frame is painted for the density of <paramref name="screen"/> (the layout's size by default).
+    /// </summary>
+    public static MainSceneContent Make(string? cataloguePath = null, ScreenSize? screen = null)
     {
         Widgets.IconArt.Prewarm();
         Tutorial.FingerArt.Prewarm();
-        return MakeParts(cataloguePath);
+        return MakeParts(cataloguePath, screen ?? ScreenSize.Layout);
     }
 
-    private static MainSceneContent MakeParts(string? cataloguePath)
+    /// <summary>The same content with the board's frame painted for <paramref name="screen"/>, unless it already is.</summary>
+    public MainSceneContent ForScreen(ScreenSize screen)
+    {
+        var density = Qubo_ScreenCtr.PixelsPerCellFor(screen, MainSceneBuilder.Columns);
+        return BoardFrameArt.PaintedFor(BoardFrame, density) ? this : new()
+        {
+            Catalogue = Catalogue,
+            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, density),
+            Colours = Colours,
+            PatternedColours = PatternedColours,
+            DropShadow = DropShadow,
+            Hint = Hint,
+            Sounds = Sounds,
+        };
+    }
+
+    private static MainSceneContent MakeParts(string? cataloguePath, ScreenSize screen)
     {
         // The blocks of every colour, their shadows and the hint share one texture, so that the board, the tray and a
         // dragged piece are drawn in a batch or two rather than one per change of colour.
@@ -50,8 +69,7 @@ public sealed class MainSceneContent
         return new()
         {
             Catalogue = ShapeCatalogue.Load(cataloguePath),
-            // Painted for the layout's size, the window's at a first start; a main scene on a screen of another size paints its own.
-            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, Qubo_ScreenCtr.PixelsPerCellFor(ScreenSize.Layout, MainSceneBuilder.Columns)),
+            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, Qubo_ScreenCtr.PixelsPerCellFor(screen, MainSceneBuilder.Columns)),
             Colours = [.. colours.Select((c, i) => c with { sprite = pictures[i] })],
             PatternedColours = [.. patterned.Select((c, i) => c with { sprite = pictures[colours.Length + i] })],
             DropShadow = pictures[^2],
@@ -60,6 +78,14 @@ public sealed class MainSceneContent
         };
     }
 
-    /// <summary>Starts <see cref="Make"/> on a worker thread; a fault in the content comes out where the scene takes the result.</summary>
-    public static Task<MainSceneContent> StartMaking(string? cataloguePath = null) => Task.Run(() => Make(cataloguePath));
+    /// <summary>
+    /// Starts <see cref="Make"/> on a worker thread; a fault in the content comes out where the scene takes the result.
+    /// The window is not open yet when it starts: once <paramref name="screen"/> says the size the board will be shown
+    /// at, the frame is painted again for it if the layout's size was not that.
+    /// </summary>
+    public static Task<MainSceneContent> StartMaking(Task<ScreenSize>? screen = null, string? cataloguePath = null) => Task.Run(async () =>
+    {
+        var content = Make(cataloguePath);
+        return screen is null ? content : content.ForScreen(await screen.ConfigureAwait(false));
+    });
 }

@@ -41,14 +41,13 @@ public sealed class SceneChangeTests
         Assert.Equal(1, runner.Window.LastCommandCount);
 
         log.Clear();
-        World.Scenes.SceneCleared += () => log.Add($"cleared, old destroyed: {old.IsDestroyed}");
         load.AllowActivation = true;
         runner.Step();
 
         Assert.True(load.IsDone);
         Assert.Equal(1f, load.Progress);
         Assert.Equal("game", World.Scenes.Active!.Name);
-        Assert.Equal(["old:Frame", "keeper:Frame", "old:LateFrame", "keeper:LateFrame", "old:Disabled", "old:Destroyed", "cleared, old destroyed: True", "new:Created", "new:Enabled"], log);
+        Assert.Equal(["old:Frame", "keeper:Frame", "old:LateFrame", "keeper:LateFrame", "old:Disabled", "old:Destroyed", "new:Created", "new:Enabled"], log);
         Assert.True(old.IsDestroyed);
         Assert.False(keeper.IsDestroyed);
         Assert.False(keeperChild.IsDestroyed);

@@ -36,24 +36,55 @@ public sealed class MainSceneContentTests
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(720, 960)]
-    public async Task TheBoardFrameIsDrawnPixelForPixelOnTheLayoutsScreenAndOnOthers(int width, int height)
+    public async Task TheBoardFrameIsPaintedForTheScreenItIsShownOnAndDrawnPixelForPixel(int width, int height)
     {
         GameRun.ResetForNewRun();
         Qubo_MainState.state = Qubo_MainState.State.Home;
-        var making = MainSceneContent.StartMaking();
+        var screen = new ScreenSize(width, height);
+        var shownOn = new TaskCompletionSource<ScreenSize>();
+        var making = MainSceneContent.StartMaking(shownOn.Task);
+        var runner = new HeadlessRunner();
+        runner.Window.Viewport = screen;
+        runner.Step();
+        shownOn.SetResult(screen);
+        var content = await making;
+
+        var builder = new MainSceneBuilder(new MainSceneOptions { Content = making });
+        runner.World.Scenes.LoadImmediately(builder);
+        runner.Step(2);
+        Assert.Same(content.BoardFrame, BoardFrameOf(runner.World));
+        Assert.True(FrameDrawn(runner.World).IsPixelForPixel, $"{width}×{height}: the frame's {content.BoardFrame.Texture.Width} pixels are drawn {FrameDrawn(runner.World).Size.X} wide");
+
+        // A later build makes its own content, for the screen of the day.
+        runner.Window.Viewport = new ScreenSize(height / 2, height);
+        runner.Step();
+        runner.World.Scenes.LoadImmediately(builder);
+        runner.Step(2);
+        Assert.True(FrameDrawn(runner.World).IsPixelForPixel);
+    }
+
+    [Fact]
+    public async Task AWindowResizedAfterTheFrameWasPaintedShowsItFilteredRatherThanPaintingInTheBuild()
+    {
+        GameRun.ResetForNewRun();
+        Qubo_MainState.state = Qubo_MainState.State.Home;
+        var making = MainSceneContent.StartMaking(Task.FromResult(ScreenSize.Layout));
         var content = await making;
         var runner = new HeadlessRunner();
-        runner.Window.Viewport = new ScreenSize(width, height);
+        runner.Window.Viewport = new ScreenSize(1080, 1920);
         runner.Step();
 
         runner.World.Scenes.LoadImmediately(new MainSceneBuilder(new MainSceneOptions { Content = making }));
         runner.Step(2);
 
-        var frame = BoardFrameOf(runner.World);
-        var drawn = runner.World.Rendering.Frame.Commands.ToArray().Single(c => c.Texture == frame.Texture);
-        Assert.True(drawn.IsPixelForPixel, $"the frame's {frame.Texture.Width} pixels are drawn {drawn.Size.X} wide");
-        Assert.Equal(width == 540 && height == 960, ReferenceEquals(content.BoardFrame, frame));
-        Assert.True(frame.Texture.ReleaseAfterUpload);
+        Assert.Same(content.BoardFrame, BoardFrameOf(runner.World));
+        Assert.False(FrameDrawn(runner.World).IsPixelForPixel);
+    }
+
+    private static DrawCommand FrameDrawn(GameWorld world)
+    {
+        var frame = BoardFrameOf(world);
+        return world.Rendering.Frame.Commands.ToArray().Single(c => c.Texture == frame.Texture);
     }
 
     [Fact]
