@@ -27,6 +27,9 @@ public sealed class MainSceneContent
 
     public required InputAudio[] Sounds { get; init; }
 
+    /// <summary>Below this many screen pixels to a cell a frame of its own is not worth painting.</summary>
+    private const float MinimumFrameDensity = 8f;
+
     /// <summary>
     /// Reads the catalogue (the content folder's, or <paramref name="cataloguePath"/>), paints the pictures and makes
     /// the sounds; the board's frame is painted for the density of <paramref name="screen"/> (the layout's size by default).
@@ -38,11 +41,14 @@ public sealed class MainSceneContent
         return MakeParts(cataloguePath, screen ?? ScreenSize.Layout);
     }
 
-    /// <summary>The same content with the board's frame painted for <paramref name="screen"/>, unless it already is.</summary>
+    /// <summary>
+    /// The same content with the board's frame painted for <paramref name="screen"/>, unless it already is; a screen
+    /// with no area to speak of (a window minimised as it opened) keeps the frame there is.
+    /// </summary>
     public MainSceneContent ForScreen(ScreenSize screen)
     {
         var density = Qubo_ScreenCtr.PixelsPerCellFor(screen, MainSceneBuilder.Columns);
-        return BoardFrameArt.PaintedFor(BoardFrame, density) ? this : new()
+        return !(density >= MinimumFrameDensity) || BoardFrameArt.PaintedFor(BoardFrame, density) ? this : new()
         {
             Catalogue = Catalogue,
             BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, density),

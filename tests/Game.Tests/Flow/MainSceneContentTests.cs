@@ -81,6 +81,20 @@ public sealed class MainSceneContentTests
         Assert.False(FrameDrawn(runner.World).IsPixelForPixel);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 960)]
+    [InlineData(540, 0)]
+    [InlineData(2, 3)]
+    public async Task AScreenWithNoAreaKeepsTheLayoutsFrame(int width, int height)
+    {
+        var layout = await MainSceneContent.StartMaking(Task.FromResult(ScreenSize.Layout));
+        var content = await MainSceneContent.StartMaking(Task.FromResult(new ScreenSize(width, height)));
+
+        Assert.Equal(layout.BoardFrame.PixelsPerUnit, content.BoardFrame.PixelsPerUnit);
+        Assert.Equal(layout.BoardFrame.Texture.Width, content.BoardFrame.Texture.Width);
+    }
+
     private static DrawCommand FrameDrawn(GameWorld world)
     {
         var frame = BoardFrameOf(world);
