@@ -10,7 +10,7 @@ namespace Qubo.Game.Flow;
 /// sounds. None of it touches the world or the window, so it can be made on a worker thread while the window
 /// opens; the pictures reach the GPU and the sounds the audio device later, on the main thread.
 /// </summary>
-public sealed class MainSceneContent
+public sealed record MainSceneContent
 {
     public required Zetra_PattemTableObj Catalogue { get; init; }
 
@@ -48,16 +48,9 @@ public sealed class MainSceneContent
     public MainSceneContent ForScreen(ScreenSize screen)
     {
         var density = Qubo_ScreenCtr.PixelsPerCellFor(screen, MainSceneBuilder.Columns);
-        return !(density >= MinimumFrameDensity) || BoardFrameArt.PaintedFor(BoardFrame, density) ? this : new()
-        {
-            Catalogue = Catalogue,
-            BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, density),
-            Colours = Colours,
-            PatternedColours = PatternedColours,
-            DropShadow = DropShadow,
-            Hint = Hint,
-            Sounds = Sounds,
-        };
+        return !(density >= MinimumFrameDensity) || BoardFrameArt.PaintedFor(BoardFrame, density)
+            ? this
+            : this with { BoardFrame = BoardFrameArt.Create(MainSceneBuilder.Rows, MainSceneBuilder.Columns, density) };
     }
 
     private static MainSceneContent MakeParts(string? cataloguePath, ScreenSize screen)

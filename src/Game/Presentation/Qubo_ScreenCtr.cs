@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qubo.Engine.Core;
 using Qubo.Engine.Rendering;
 
@@ -70,5 +71,5 @@ public sealed class Qubo_ScreenCtr : Component
 
     /// <summary>Screen pixels to a board cell once the camera is fitted, with the default fit, on a screen of this size.</summary>
     public static float PixelsPerCellFor(ScreenSize screen, int columns) =>
-        screen.Height / (2f * HalfHeightFor(columns, screen.Width / screen.Height, DefaultMinimumHalfHeight, DefaultEdge));
+        new CameraView(Vector2.Zero, HalfHeightFor(columns, screen.Width / screen.Height, DefaultMinimumHalfHeight, DefaultEdge), screen).PixelsPerUnit;
 }
